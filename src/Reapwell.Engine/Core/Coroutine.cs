@@ -1,0 +1,87 @@
+using System.Collections;
+using Reapwell.Engine.Scenes;
+
+namespace Reapwell.Engine;
+
+/// <summary>Handle of a running routine; yield it from another routine to wait for it to finish.</summary>
+public sealed class Coroutine
+{
+    private readonly IEnumerator? body;
+    private bool running;
+
+    internal Coroutine(Behaviour owner, IEnumerator? body, string? methodName)
+    {
+        Owner = owner;
+        this.body = body;
+        MethodName = methodName;
+        running = body is not null;
+    }
+
+    internal static Coroutine Finished(Behaviour owner) => new(owner, null, null);
+
+    public Behaviour Owner { get; }
+
+    public string? MethodName { get; }
+
+    public bool IsRunning => running;
+
+    // What the routine waits for.
+    internal int YieldFrame;
+    internal double WaitUntilTime = double.NaN;
+    internal Func<bool>? Condition;
+    internal bool ConditionValue = true;
+    internal Coroutine? Inner;
+    internal bool OwnsInner;
+    internal AsyncOperation? Operation;
+
+    internal void Stop()
+    {
+        if (!running)
+            return;
+        running = false;
+        if (OwnsInner)
+            Inner?.Stop();
+        Owner.ForgetRoutine(this);
+    }
+
+    internal void Finish()
+    {
+        running = false;
+        Owner.ForgetRoutine(this);
+    }
+
+    internal bool MoveNext(out object? current)
+    {
+        current = null;
+        if (body is null)
+            return false;
+        if (!body.MoveNext())
+            return false;
+        current = body.Current;
+        return true;
+    }
+}
+
+/// <summary>Waits this many seconds of game time (scaled; frozen while the time scale is 0). Zero waits one frame.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}
+
+/// <summary>Waits until the condition holds; tested at once, then once per frame.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+
+    public Func<bool> Condition { get; }
+}
+
+/// <summary>Waits while the condition holds; tested at once, then once per frame.</summary>
+public sealed class WaitWhile
+{
+    public WaitWhile(Func<bool> condition) => Condition = condition;
+
+    public Func<bool> Condition { get; }
+}

@@ -1,0 +1,59 @@
+namespace Reapwell.Engine.Rendering;
+
+/// <summary>
+/// What the platform draws: the enabled renderers, cameras, lights and canvases of the running host. Engine
+/// components add themselves while they are active and enabled, so the renderer never searches the scenes.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> renderers = new(1024);
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<UI.Canvas> canvases = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<UI.Canvas> Canvases => canvases;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.CompareTag("MainCamera"))
+                    return c;
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>The background colour of the frame, from the main camera.</summary>
+    public Color ClearColor => MainCamera?.ClearColor ?? new Color(0.55f, 0.75f, 0.95f);
+
+    internal void Add(MeshRenderer r)
+    {
+        r.RenderIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        // Swap with the last so removal stays O(1) with thousands of plants.
+        var i = r.RenderIndex;
+        if (i < 0)
+            return;
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.RenderIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.RenderIndex = -1;
+    }
+
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) => lights.Add(l);
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(UI.Canvas c) => canvases.Add(c);
+    internal void Remove(UI.Canvas c) => canvases.Remove(c);
+}

@@ -1,0 +1,360 @@
+using Reapwell.Engine.Input;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Persistence;
+using Reapwell.Engine.Scenes;
+
+namespace Reapwell.Engine;
+
+/// <summary>How a host is set up.</summary>
+public sealed record HostOptions
+{
+    public int Seed { get; init; } = 1;
+    public IPreferenceStore? Preferences { get; init; }
+    public Action<LogLevel, string>? LogSink { get; init; }
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Headless;
+    public bool IsDevelopment { get; init; } = true;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public Func<long>? UnixClock { get; init; }
+}
+
+/// <summary>
+/// Owns one run of the game: the clock, the random source, the scenes, the signal bus and shared values,
+/// the preference store and the engine's frame systems. <see cref="Step"/> runs one frame. The window, the
+/// tests, the benchmarks and headless runs all drive the same host.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private static GameHost? current;
+
+    private readonly List<Behaviour> pendingStart = new(256);
+    private readonly List<FrameSystem> systems = new();
+    private readonly BehaviourList updates = new(static b => b.UpdateSlot, static (b, i) => b.UpdateSlot = i);
+    private readonly BehaviourList lateUpdates = new(static b => b.LateUpdateSlot, static (b, i) => b.LateUpdateSlot = i);
+    private readonly BehaviourList fixedUpdates = new(static b => b.FixedUpdateSlot, static (b, i) => b.FixedUpdateSlot = i);
+    private readonly Action<LogLevel, string> logSink;
+    private double fixedAccumulator;
+    private bool flushRequested;
+    private bool quitRequested;
+    private bool disposed;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        current?.Dispose();
+        current = this;
+        logSink = options.LogSink ?? DefaultSink;
+        Clock = new Clock();
+        if (options.UnixClock is not null)
+            Clock.UnixSeconds = options.UnixClock;
+        Random = new RandomSource(options.Seed);
+        Scenes = new SceneSystem(this);
+        Routines = new RoutineScheduler(this);
+        Signals = new SignalBus(this);
+        SharedValues = new SharedValueStore(this);
+        Resources = new ResourceStore();
+        MainThreadQueue = new MainThreadQueue();
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Platform = options.Platform;
+        IsDevelopment = options.IsDevelopment;
+        ScreenWidth = Math.Max(1, options.ScreenWidth);
+        ScreenHeight = Math.Max(1, options.ScreenHeight);
+    }
+
+    /// <summary>The host that is running now (the last one created and not yet disposed).</summary>
+    public static GameHost? Current => current;
+
+    internal static GameHost Require() => current ?? throw new InvalidOperationException("no game host is running");
+
+    internal Clock Clock { get; }
+    internal SceneSystem Scenes { get; }
+    internal RoutineScheduler Routines { get; }
+    internal SignalBus Signals { get; }
+    internal SharedValueStore SharedValues { get; }
+    internal ResourceStore Resources { get; }
+    internal MainThreadQueue MainThreadQueue { get; }
+
+    public RandomSource Random { get; }
+    public Rendering.RenderWorld RenderWorld { get; } = new();
+    public IPreferenceStore Preferences { get; }
+    public InputState Input { get; } = new();
+    public RuntimePlatform Platform { get; }
+    public bool IsDevelopment { get; }
+    public int TargetFrameRate { get; set; } = -1;
+    public bool IsQuitting { get; private set; }
+    public bool IsFocused { get; private set; } = true;
+    public bool QuitRequested => quitRequested;
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public int FrameCount => Clock.FrameCount;
+    public float GameTime => (float)Clock.TimeExact;
+
+    /// <summary>Uncaught exceptions from game code, kept so tests can insist there were none.</summary>
+    public List<string> Errors { get; } = new();
+
+    /// <summary>Called between the late update and the main-thread queue: the desktop draws here.</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>Called for <see cref="Application.OpenUrl"/>; the desktop opens a browser, headless runs log it.</summary>
+    public Action<string>? UrlOpener { get; set; }
+
+    public IReadOnlyList<FrameSystem> Systems => systems;
+
+    public T AddSystem<T>(T system) where T : FrameSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : FrameSystem
+    {
+        foreach (var s in systems)
+            if (s is T t)
+                return t;
+        return null;
+    }
+
+    /// <summary>Adds a scene to the build order; its position is its build index.</summary>
+    public void RegisterScene(string name, Action<Scene> builder) => Scenes.Register(name, builder);
+
+    /// <summary>Loads build index 0 (single); it is in place after the first frame's scene step.</summary>
+    public void Boot(int buildIndex = 0) => Scenes.LoadAsync(buildIndex, LoadSceneMode.Single);
+
+    public void SetScreenSize(int width, int height)
+    {
+        // A window shrunk to nothing still reports one pixel, so nothing divides by zero.
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> (capped at the maximum frame time).</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (disposed)
+            throw new ObjectDisposedException(nameof(GameHost));
+        current = this;
+        Clock.Advance(deltaSeconds);
+        Scenes.ProcessPending();
+        RunStartPass();
+        RunFixedSteps();
+        foreach (var s in systems)
+            Guard(s.PointerEvents, "pointer events");
+        RunUpdates(updates, static b => b.Update(), "Update");
+        Routines.Step();
+        var dt = Clock.DeltaTime;
+        foreach (var s in systems)
+            Guard(() => s.Animation(dt), "animation");
+        foreach (var s in systems)
+            Guard(() => s.Tweens(dt), "tweens");
+        RunUpdates(lateUpdates, static b => b.LateUpdate(), "LateUpdate");
+        foreach (var s in systems)
+            Guard(() => s.LateUpdate(dt), "late update");
+        foreach (var s in systems)
+            Guard(s.Visibility, "visibility");
+        if (Render is not null)
+            Guard(Render, "render");
+        MainThreadQueue.Drain(this);
+        Input.EndFrame();
+        if (flushRequested || Preferences.IsDirty)
+            FlushPreferences();
+    }
+
+    private void RunStartPass()
+    {
+        // Starts may wake further objects; they start in this same pass, up to a sane bound.
+        for (var round = 0; round < 16 && pendingStart.Count > 0; round++)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var b in batch)
+                b.RunStart();
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var fixedDt = Clock.FixedDeltaTime;
+        fixedAccumulator += Clock.DeltaTime;
+        var steps = 0;
+        while (fixedAccumulator + 1e-7 >= fixedDt && steps < 32)
+        {
+            fixedAccumulator -= fixedDt;
+            steps++;
+            Clock.InFixedStep = true;
+            try
+            {
+                RunUpdates(fixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
+                foreach (var s in systems)
+                    Guard(() => s.FixedStep(fixedDt), "fixed step");
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+        if (steps == 32)
+            fixedAccumulator = 0;
+    }
+
+    private void RunUpdates(BehaviourList list, Action<Behaviour> hook, string name)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b is null || !b.IsActiveAndEnabled)
+                continue;
+            Invoke(b, hook, name);
+        }
+        list.Compact();
+    }
+
+    internal void QueueStart(Behaviour b) => pendingStart.Add(b);
+
+    internal void RegisterFrameHooks(Behaviour b)
+    {
+        var h = b.Hooks;
+        if (h.Update)
+            updates.Add(b);
+        if (h.LateUpdate)
+            lateUpdates.Add(b);
+        if (h.FixedUpdate)
+            fixedUpdates.Add(b);
+    }
+
+    internal void UnregisterFrameHooks(Behaviour b)
+    {
+        updates.Remove(b);
+        lateUpdates.Remove(b);
+        fixedUpdates.Remove(b);
+    }
+
+    internal void Invoke(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, $"{b.GetType().Name}.{name} on '{b.Name}'");
+        }
+    }
+
+    private void Guard(Action a, string what)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, what);
+        }
+    }
+
+    internal void ReportException(Exception e, string where)
+    {
+        var line = $"Exception in {where}: {e.GetType().Name}: {e.Message}";
+        Errors.Add(line + Environment.NewLine + e.StackTrace);
+        logSink(LogLevel.Error, line);
+    }
+
+    internal void Write(LogLevel level, string message) => logSink(level, message);
+
+    internal void Log(string m) => logSink(LogLevel.Info, m);
+
+    internal void LogWarning(string m) => logSink(LogLevel.Warning, m);
+
+    internal void LogError(string m) => logSink(LogLevel.Error, m);
+
+    private static void DefaultSink(LogLevel level, string message)
+    {
+        var w = level == LogLevel.Info ? Console.Out : Console.Error;
+        w.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+    }
+
+    internal void RequestPreferenceFlush() => flushRequested = true;
+
+    private void FlushPreferences()
+    {
+        flushRequested = false;
+        try
+        {
+            Preferences.Flush();
+        }
+        catch (Exception e)
+        {
+            // A full disk or a read-only folder must not end the game; the values stay in memory and the
+            // next frame tries again.
+            LogError($"Preferences could not be written: {e.Message}");
+        }
+    }
+
+    // ---- application events ----------------------------------------------------------------------
+
+    /// <summary>Tells every active behaviour that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        current = this;
+        IsFocused = focused;
+        Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
+        if (Preferences.IsDirty)
+            FlushPreferences();
+    }
+
+    /// <summary>Tells every active behaviour that the application was paused (minimised) or resumed.</summary>
+    public void NotifyPause(bool paused)
+    {
+        current = this;
+        Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+        if (Preferences.IsDirty)
+            FlushPreferences();
+    }
+
+    internal void RequestQuit() => quitRequested = true;
+
+    internal void OpenUrl(string url)
+    {
+        if (UrlOpener is null)
+            Log($"Open URL: {url}");
+        else
+            UrlOpener(url);
+    }
+
+    private void Broadcast(Action<Behaviour> hook, string name)
+    {
+        var all = Scenes.FindAll<Behaviour>(false);
+        foreach (var b in all)
+            if (b.IsActiveAndEnabled)
+                Invoke(b, hook, name);
+    }
+
+    /// <summary>
+    /// The end of the run: quit hooks, then every object is destroyed (their destroy hooks run), then the
+    /// preferences are written. Safe to call more than once.
+    /// </summary>
+    public void Quit()
+    {
+        if (IsQuitting || disposed)
+            return;
+        current = this;
+        Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
+        IsQuitting = true;
+        Scenes.UnloadAll();
+        Routines.StopAll();
+        foreach (var s in systems)
+            Guard(s.Shutdown, "shutdown");
+        FlushPreferences();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        Quit();
+        disposed = true;
+        if (current == this)
+            current = null;
+    }
+}

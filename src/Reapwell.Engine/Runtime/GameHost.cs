@@ -16,6 +16,8 @@ public sealed record HostOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     public Func<long>? UnixClock { get; init; }
+    public Services.IAdsSdk? Ads { get; init; }
+    public Services.IChannelSdk? Channel { get; init; }
 }
 
 /// <summary>
@@ -55,6 +57,8 @@ public sealed class GameHost : IDisposable
         Resources = new ResourceStore();
         MainThreadQueue = new MainThreadQueue();
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Ads = options.Ads ?? new Services.LoggingAdsSdk();
+        Channel = options.Channel ?? new Services.LoggingChannelSdk();
         Platform = options.Platform;
         IsDevelopment = options.IsDevelopment;
         ScreenWidth = Math.Max(1, options.ScreenWidth);
@@ -77,6 +81,8 @@ public sealed class GameHost : IDisposable
     public RandomSource Random { get; }
     public Rendering.RenderWorld RenderWorld { get; } = new();
     public IPreferenceStore Preferences { get; }
+    public Services.IAdsSdk Ads { get; }
+    public Services.IChannelSdk Channel { get; }
     public InputState Input { get; } = new();
     public RuntimePlatform Platform { get; }
     public bool IsDevelopment { get; }

@@ -1,0 +1,59 @@
+namespace Reapwell.Engine.Services;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}
+
+/// <summary>
+/// The ads and analytics SDK: banner, interstitials, rewarded videos and their events, design and progression
+/// events. Calls return at once; events arrive later, on the main thread.
+/// </summary>
+public interface IAdsSdk
+{
+    void ShowBanner();
+    bool IsInterstitialReady();
+    void ShowInterstitial();
+    void DesignEvent(string name, float value);
+    void ProgressionEvent(ProgressionStatus status, string progression, int score);
+
+    event Action<string>? BannerLoaded;
+    event Action? InterstitialOpened;
+    event Action? InterstitialShowSucceeded;
+    event Action? InterstitialClicked;
+    event Action? InterstitialShowFailed;
+    event Action? InterstitialClosed;
+    event Action? RewardedVideoStarted;
+    event Action? RewardedVideoClosed;
+    event Action? RewardedVideoShowFailed;
+    event Action? RewardedVideoRewarded;
+}
+
+/// <summary>
+/// The distribution channel's SDK: channel name and project id, ads by position, native ad boxes, statistics,
+/// level start/finish, the more-games page, exit dialog and legal pages, vibration and guide masks.
+/// </summary>
+public interface IChannelSdk
+{
+    string ChannelName { get; }
+    string ProjectId { get; }
+    void OpenAd(string position, Action<bool>? done);
+    void CloseAd(string position);
+    bool IsAdReady(string position);
+    bool IsAdBeOpenInLevel(string position, int level);
+    void CustomEvent(string id, string label);
+    void CustomEvent(string id, IReadOnlyDictionary<string, string> attributes);
+    void LevelStart(string levelName);
+    void LevelFinish(string levelName, string score);
+    void OpenMoreGames();
+    bool HasChannelExitDialog();
+    void OpenChannelExitDialog();
+    void OpenPrivacyPolicy();
+    void OpenUserAgreementWeb();
+    void Vibrate();
+}
+
+/// <summary>One analytics or statistics event, as the simulators record it.</summary>
+public sealed record SdkEvent(double Time, string Kind, string Name, string? Value);

@@ -1,0 +1,125 @@
+namespace Reapwell.Engine.Services;
+
+/// <summary>
+/// A stand-in for the ads SDK on the desktop and in tests: every call is logged and every analytics event is
+/// recorded, so a developer and a test can see what the game reported. It shows no ads yet; nothing fires its
+/// events unless a test raises them.
+/// </summary>
+public class LoggingAdsSdk : IAdsSdk
+{
+    private readonly Action<SdkEvent>? sink;
+
+    public LoggingAdsSdk(Action<SdkEvent>? sink = null) => this.sink = sink;
+
+    public List<SdkEvent> Events { get; } = new();
+
+    public bool InterstitialReady { get; set; }
+
+    public virtual void ShowBanner() => Debug.Log("AdsSdk: ShowBanner");
+
+    public virtual bool IsInterstitialReady() => InterstitialReady;
+
+    public virtual void ShowInterstitial() => Debug.Log("AdsSdk: ShowInterstitial");
+
+    public void DesignEvent(string name, float value) =>
+        Record("design", name, value.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+
+    public void ProgressionEvent(ProgressionStatus status, string progression, int score) =>
+        Record("progression", $"{status}:{progression}", score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    protected void Record(string kind, string name, string? value)
+    {
+        var e = new SdkEvent(GameHost.Current?.GameTime ?? 0, kind, name, value);
+        Events.Add(e);
+        Debug.Log($"AdsSdk: {kind} {name} {value}");
+        sink?.Invoke(e);
+    }
+
+    public event Action<string>? BannerLoaded;
+    public event Action? InterstitialOpened;
+    public event Action? InterstitialShowSucceeded;
+    public event Action? InterstitialClicked;
+    public event Action? InterstitialShowFailed;
+    public event Action? InterstitialClosed;
+    public event Action? RewardedVideoStarted;
+    public event Action? RewardedVideoClosed;
+    public event Action? RewardedVideoShowFailed;
+    public event Action? RewardedVideoRewarded;
+
+    /// <summary>Raises one of the SDK's events by name (tests and the simulated ad screen use this).</summary>
+    public void Raise(string eventName, string arg = "")
+    {
+        switch (eventName)
+        {
+            case nameof(BannerLoaded): BannerLoaded?.Invoke(arg); break;
+            case nameof(InterstitialOpened): InterstitialOpened?.Invoke(); break;
+            case nameof(InterstitialShowSucceeded): InterstitialShowSucceeded?.Invoke(); break;
+            case nameof(InterstitialClicked): InterstitialClicked?.Invoke(); break;
+            case nameof(InterstitialShowFailed): InterstitialShowFailed?.Invoke(); break;
+            case nameof(InterstitialClosed): InterstitialClosed?.Invoke(); break;
+            case nameof(RewardedVideoStarted): RewardedVideoStarted?.Invoke(); break;
+            case nameof(RewardedVideoClosed): RewardedVideoClosed?.Invoke(); break;
+            case nameof(RewardedVideoShowFailed): RewardedVideoShowFailed?.Invoke(); break;
+            case nameof(RewardedVideoRewarded): RewardedVideoRewarded?.Invoke(); break;
+            default: throw new ArgumentException($"no ads SDK event named {eventName}");
+        }
+    }
+}
+
+/// <summary>A stand-in for the channel SDK: logs and records statistics; ads report ready and succeed.</summary>
+public class LoggingChannelSdk : IChannelSdk
+{
+    private readonly Action<SdkEvent>? sink;
+
+    public LoggingChannelSdk(string channelName = "dev", string projectId = "333351", Action<SdkEvent>? sink = null)
+    {
+        ChannelName = channelName;
+        ProjectId = projectId;
+        this.sink = sink;
+    }
+
+    public string ChannelName { get; set; }
+    public string ProjectId { get; set; }
+    public List<SdkEvent> Events { get; } = new();
+    public bool AdsReady { get; set; } = true;
+
+    public virtual void OpenAd(string position, Action<bool>? done)
+    {
+        Debug.Log($"ChannelSdk: OpenAd {position}");
+        if (done is not null)
+            MainThread.Post(() => done(AdsReady));
+    }
+
+    public virtual void CloseAd(string position) => Debug.Log($"ChannelSdk: CloseAd {position}");
+    public virtual bool IsAdReady(string position) => AdsReady;
+    public virtual bool IsAdBeOpenInLevel(string position, int level) => true;
+    public void CustomEvent(string id, string label) => Record("channel", id, label);
+
+    public void CustomEvent(string id, IReadOnlyDictionary<string, string> attributes) =>
+        Record("channel", id, string.Join(",", attributes.Select(kv => $"{kv.Key}={kv.Value}")));
+
+    public void LevelStart(string levelName) => Record("channel", "level_start", levelName);
+    public void LevelFinish(string levelName, string score) => Record("channel", "level_finish", $"{levelName}:{score}");
+    public virtual void OpenMoreGames() => Debug.Log("ChannelSdk: OpenMoreGames");
+    public virtual bool HasChannelExitDialog() => false;
+    public virtual void OpenChannelExitDialog() => Debug.Log("ChannelSdk: OpenChannelExitDialog");
+    public virtual void OpenPrivacyPolicy() => Debug.Log("ChannelSdk: OpenPrivacyPolicy");
+    public virtual void OpenUserAgreementWeb() => Debug.Log("ChannelSdk: OpenUserAgreementWeb");
+    public virtual void Vibrate() => Debug.Log("ChannelSdk: Vibrate");
+
+    protected void Record(string kind, string name, string? value)
+    {
+        var e = new SdkEvent(GameHost.Current?.GameTime ?? 0, kind, name, value);
+        Events.Add(e);
+        Debug.Log($"ChannelSdk: {name} {value}");
+        sink?.Invoke(e);
+    }
+}
+
+/// <summary>The SDKs of the running host, for game code.</summary>
+public static class Sdk
+{
+    public static IAdsSdk Ads => GameHost.Require().Ads;
+
+    public static IChannelSdk Channel => GameHost.Require().Channel;
+}

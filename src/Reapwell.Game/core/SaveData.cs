@@ -1,0 +1,146 @@
+using System.Globalization;
+using Reapwell.Engine;
+using Reapwell.Engine.Persistence;
+
+namespace Reapwell.Game.Core;
+
+/// <summary>
+/// Typed persistence over the preference store, plus the in-memory table of crop records (what the bag holds)
+/// that is written as one JSON document under "CROP_DATA". Every typed set asks for a flush; the crop table
+/// reaches the disk only through <see cref="Save"/>.
+/// </summary>
+public static class SaveData
+{
+    public const string cropSaveDataKey = "CROP_DATA";
+
+    /// <summary>Crop record keys use one fixed culture: they are stored, and must read the same everywhere.</summary>
+    private static readonly CultureInfo KeyCulture = CultureInfo.InvariantCulture;
+
+    [Serializable]
+    public class CropData
+    {
+        public string baseCropId = string.Empty;
+        public int difficultyLevel;
+        public int quantity;
+    }
+
+    [Serializable]
+    public class CropDataArray
+    {
+        public CropData[] cropData = Array.Empty<CropData>();
+    }
+
+    private static readonly Dictionary<string, CropData> cropSaveData = new();
+    private static GameHost? tableOwner;
+
+    /// <summary>The live record table; it belongs to the running host, so a new host starts with an empty one.</summary>
+    private static Dictionary<string, CropData> Table
+    {
+        get
+        {
+            if (tableOwner != GameHost.Current)
+            {
+                cropSaveData.Clear();
+                tableOwner = GameHost.Current;
+            }
+            return cropSaveData;
+        }
+    }
+
+    /// <summary>The record key (and crop quantity key): crop id, "_", difficulty as a grouped whole number.</summary>
+    public static string CropKey(string cropId, int level) => cropId + "_" + level.ToString("N0", KeyCulture);
+
+    public static int GetInt(string key, int defaultValue) => Preferences.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue) => Preferences.GetFloat(key, defaultValue);
+
+    public static bool GetBool(string key, bool defaultValue) => Preferences.GetInt(key, defaultValue ? 1 : 0) == 1;
+
+    public static long GetLong(string key, long defaultValue)
+    {
+        var text = Preferences.GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            return v;
+        // Only a damaged store gets here; fall back to the caller's default rather than throw.
+        Debug.LogWarning($"SaveData: '{key}' holds '{text}', not a whole number; using {defaultValue}");
+        return defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue) => Preferences.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value)
+    {
+        Preferences.SetInt(key, value);
+        Preferences.Save();
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        Preferences.SetFloat(key, value);
+        Preferences.Save();
+    }
+
+    public static void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    public static void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void SetString(string key, string value)
+    {
+        Preferences.SetString(key, value);
+        Preferences.Save();
+    }
+
+    public static bool HasKey(string key) => Preferences.HasKey(key);
+
+    /// <summary>Written as the change handler of a shared int, so every change is saved at once.</summary>
+    public static void SaveIntProperty(string id, int value) => SetInt(id, value);
+
+    /// <summary>Rebuilds the record table from the store. A document that cannot be read leaves the table empty.</summary>
+    public static void LoadCropData()
+    {
+        var table = Table;
+        table.Clear();
+        var text = GetString(cropSaveDataKey, string.Empty);
+        if (string.IsNullOrEmpty(text))
+            return;
+        if (!Json.TryFromJson<CropDataArray>(text, out var doc, out var error) || doc is null)
+        {
+            Debug.LogWarning($"SaveData: {cropSaveDataKey} is not a crop document ({error ?? "empty"}); starting with an empty bag");
+            return;
+        }
+        if (doc.cropData is null)
+        {
+            Debug.LogWarning($"SaveData: {cropSaveDataKey} has no cropData; starting with an empty bag");
+            return;
+        }
+        foreach (var record in doc.cropData)
+        {
+            if (record is null || string.IsNullOrEmpty(record.baseCropId))
+                continue;
+            SetCropData(record.baseCropId, record.difficultyLevel, record.quantity);
+        }
+    }
+
+    public static void SetCropData(string cropId, int level, int quantity)
+    {
+        var table = Table;
+        var key = CropKey(cropId, level);
+        if (!table.TryGetValue(key, out var record))
+        {
+            record = new CropData { baseCropId = cropId, difficultyLevel = level };
+            table[key] = record;
+        }
+        record.quantity = quantity;
+    }
+
+    /// <summary>A new array of the live records, in the order they were first counted.</summary>
+    public static CropData[] GetAllCropData() => Table.Values.ToArray();
+
+    /// <summary>Writes the crop table as the "CROP_DATA" document and flushes the store.</summary>
+    public static void Save()
+    {
+        var doc = new CropDataArray { cropData = GetAllCropData() };
+        Preferences.SetString(cropSaveDataKey, Json.ToJson(doc));
+        Preferences.Save();
+    }
+}

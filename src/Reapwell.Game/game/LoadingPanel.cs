@@ -1,0 +1,14 @@
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.UI;
+
+namespace Reapwell.Game.Game;
+
+/// <summary>The "Loading" overlay: shown at every restart, hidden once the level has loaded.</summary>
+public class LoadingPanel : UIPanelBase
+{
+    protected override void Awake() => Signals.Register("LevelLoaded", OnLevelLoaded);
+
+    protected override void OnDestroy() => Signals.Unregister("LevelLoaded", OnLevelLoaded);
+
+    private void OnLevelLoaded() => Hide();
+}

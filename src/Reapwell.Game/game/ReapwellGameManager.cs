@@ -1,0 +1,267 @@
+using System.Collections;
+using System.Globalization;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Scenes;
+using Reapwell.Engine.Services;
+using Reapwell.Game.Ads;
+using Reapwell.Game.Core;
+using Reapwell.Game.Crops;
+using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
+using Reapwell.Game.Tutorial;
+
+namespace Reapwell.Game.Game;
+
+/// <summary>
+/// Runs the level cycle of the main scene: restarts a level and loads its scene beside the main scene, turns
+/// the plant counters into completion, opens the exit at the win threshold, offers the gift at 90 %, finishes
+/// the level and moves on; keeps the level's play time and coins, and saves what must outlive the app.
+/// </summary>
+public class ReapwellGameManager : Singleton<ReapwellGameManager>
+{
+    public string[] fixedLevelNames = Array.Empty<string>();
+    public string[] repeatingLevelNames = Array.Empty<string>();
+
+    public int lastCoinValue;
+    public string lastLoadedLevel = string.Empty;
+    public Transform? playerTransform;
+    public int leftOverCrops;
+    public bool justStarted;
+    public bool finishedLoading;
+    public bool levelComplete;
+    public bool giftAvailable;
+    public float currentGameplayTime;
+
+    // A level is finished once: a second "OnLevelComplete" (two volumes in the exit, a double tap on the end
+    // screen) would skip a level and load two scenes at once.
+    [NonSerialized] private bool levelFinished;
+    [NonSerialized] private bool coinHandlerRegistered;
+    [NonSerialized] private Coroutine? loadingRoutine;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Application.TargetFrameRate = 60;
+        leftOverCrops = SaveData.GetInt("LeftOverDestroyedCrops", 0);
+        justStarted = true;
+        playerTransform = GameObject.FindWithTag("Player")?.Transform;
+        Signals.Register("OnRestart", OnRestart);
+        Signals.Register("OnLevelComplete", OnLevelComplete);
+    }
+
+    protected override void Start() => StartCoroutine(Opening());
+
+    private IEnumerator Opening()
+    {
+        Signals.Raise("OnRestart");
+        SharedValues.Register("TotalInstancedCrops", UpdateCompletion);
+        SharedValues.Register("TotalDestroyedCrops", UpdateCompletion);
+        Sdk.Ads.BannerLoaded += OnBannerLoaded;
+        yield return new WaitForSeconds(2f);
+        if (PersistentDataFarm.CurrentLevel == 1 && !SaveData.GetBool("FirstLevelEventSent", false))
+        {
+            Sdk.Ads.ProgressionEvent(ProgressionStatus.Start, "1", 0);
+            SaveData.SetBool("FirstLevelEventSent", true);
+        }
+        Debug.Log("SetCustomDim: " + DVR.TEST_ID);
+    }
+
+    public void OnBannerLoaded(string _)
+    {
+        Debug.Log("ReapwellGameManager: OnBannerLoaded");
+        Debug.Log("ReapwellGameManager: ShowBanner");
+        Sdk.Ads.ShowBanner();
+    }
+
+    protected override void Update()
+    {
+        if (AdsManager.HasInstance && AdsManager.Instance.isWatchingRV)
+            return;
+        currentGameplayTime += Time.DeltaTime;
+    }
+
+    public void OnRestart()
+    {
+        var level = PersistentDataFarm.CurrentLevel;
+        QDAdsManager.OnLevelStart(level);
+        levelComplete = false;
+        levelFinished = false;
+        currentGameplayTime = SaveData.GetInt("LeftOverSessionTime", 0);
+        SharedValues.SetInt("TotalDestroyedCrops", leftOverCrops);
+        SharedValues.SetInt("TotalInstancedCrops", 0);
+        leftOverCrops = 0;
+        SaveData.SetInt("LeftOverDestroyedCrops", 0);
+        SharedValues.SetFloat("Completion", 0f);
+        SharedValues.SetInt("CurrentLevel", level);
+        var currency = CurrencyManager.Instance;
+        lastCoinValue = currency.Coins;
+        // Registered once for the run: it works from lastCoinValue, so a re-registration would only add cost.
+        if (!coinHandlerRegistered)
+        {
+            currency.coinData.Register(OnCoinsChanged);
+            coinHandlerRegistered = true;
+        }
+        if (!justStarted || !TutorialManager.TutorialComplete)
+            SaveData.SetBool("RewardAvailable", true);
+        giftAvailable = SaveData.GetBool("RewardAvailable", false);
+        justStarted = false;
+        UIManager.Instance.ShowUI("Loading");
+        UIManager.Instance.ShowUI("Joystick");
+        LoadCurrentLevel();
+    }
+
+    public void LoadCurrentLevel()
+    {
+        if (loadingRoutine is not null && loadingRoutine.IsRunning)
+            StopCoroutine(loadingRoutine);
+        loadingRoutine = StartCoroutine(LoadLevelRoutine());
+    }
+
+    /// <summary>The scene of a level: the fixed list first, then the repeating list by the whole level number.</summary>
+    public string? SceneNameForLevel(int level)
+    {
+        var i = level - 1;
+        if (i < 0)
+            return null;
+        if (i < fixedLevelNames.Length)
+            return fixedLevelNames[i];
+        if (repeatingLevelNames.Length == 0)
+            return null;
+        return repeatingLevelNames[i % repeatingLevelNames.Length];
+    }
+
+    private IEnumerator LoadLevelRoutine()
+    {
+        finishedLoading = false;
+        Signals.Raise("LevelLoading");
+        if (!string.IsNullOrEmpty(lastLoadedLevel))
+        {
+            var unload = SceneManager.UnloadSceneAsync(lastLoadedLevel);
+            yield return new WaitUntil(() => unload.IsDone);
+        }
+        var level = PersistentDataFarm.CurrentLevel;
+        var sceneName = SceneNameForLevel(level);
+        if (sceneName is null)
+        {
+            Debug.LogError($"ReapwellGameManager: no scene for level {level} (fixed {fixedLevelNames.Length}, repeating {repeatingLevelNames.Length})");
+            lastLoadedLevel = string.Empty;
+            yield break;
+        }
+        var load = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+        lastLoadedLevel = sceneName;
+        yield return load;
+        var spawn = FindAnyObjectOfType<CharacterSpawnPoint>();
+        if (spawn is not null && Alive(playerTransform))
+            playerTransform.Position = spawn.Transform.Position;
+        yield return null;
+        finishedLoading = true;
+        UpdateCompletion(0);
+        Signals.Raise("LevelLoaded");
+    }
+
+    public void UpdateCompletion(int value)
+    {
+        if (!finishedLoading)
+            return;
+        var a = SharedValues.GetInt("TotalInstancedCrops");
+        var b = SharedValues.GetInt("TotalDestroyedCrops");
+        SaveData.SetInt("LeftOverDestroyedCrops", b);
+        var c = 0f;
+        if (a > 0)
+        {
+            if (b != 0)
+                c = FindAnyObjectOfType<Crop>() is null ? 1f : (float)b / a;
+            SharedValues.SetFloat("Completion", c);
+        }
+        var level = PersistentDataFarm.CurrentLevel;
+        if ((!levelComplete && c >= 0.7f && level > 1) || (c >= 1.0f && level == 1))
+        {
+            QDAdsManager.OnUnlockLevelExit(level, 1);
+            levelComplete = true;
+            Signals.Raise("OnWin");
+        }
+        if (c >= 0.9f && giftAvailable)
+        {
+            if (level >= 2)
+            {
+                giftAvailable = false;
+                Signals.Raise("OnFreeGift");
+            }
+            QDAdsManager.OnUnlockLevelExit(level, 2);
+        }
+    }
+
+    public void OnLevelComplete()
+    {
+        if (!finishedLoading || levelFinished)
+        {
+            Debug.Log("ReapwellGameManager: level completion ignored (level not loaded or already finished)");
+            return;
+        }
+        levelFinished = true;
+        if (FieldProgressManager.instance is not null && Alive(FieldProgressManager.instance))
+            FieldProgressManager.instance.ClearProgress();
+        else
+            SaveData.SetString("FieldProgress", string.Empty);
+        var level = PersistentDataFarm.CurrentLevel;
+        QDAdsManager.OnLevelClear(level);
+        var d = SharedValues.GetInt("TotalDestroyedCrops");
+        var n = SharedValues.GetInt("TotalInstancedCrops");
+        var text = level.ToString(CultureInfo.InvariantCulture);
+        Sdk.Ads.ProgressionEvent(ProgressionStatus.Complete, text, ScorePercent(d, n));
+        Sdk.Ads.DesignEvent("Levels:" + text + ":Completed", currentGameplayTime);
+        Sdk.Ads.DesignEvent("Levels:" + text + ":CompletedDuration", (float)Math.Round(currentGameplayTime));
+        PersistentDataFarm.CurrentLevel = level + 1;
+        currentGameplayTime = 0;
+        SaveData.SetInt("LeftOverSessionTime", 0);
+        Sdk.Ads.ProgressionEvent(ProgressionStatus.Start, (level + 1).ToString(CultureInfo.InvariantCulture), 0);
+        SaveData.SetInt("CurrentLevelCoins", 0);
+        Signals.Raise("OnRestart");
+        AdsManager.Instance.TryShowInterstitial(InterstitialPlacement.EndLevel);
+    }
+
+    /// <summary>Destroyed share in percent, halves to even; a level without plants scores 0 rather than NaN.</summary>
+    public static int ScorePercent(int destroyed, int instanced) =>
+        instanced <= 0 ? 0 : (int)Math.Round((float)destroyed / instanced * 100f);
+
+    public void OnCoinsChanged(int value)
+    {
+        var gain = value - lastCoinValue;
+        lastCoinValue = value;
+        if (gain > 0)
+            SaveData.SetInt("CurrentLevelCoins", SaveData.GetInt("CurrentLevelCoins", 0) + gain);
+    }
+
+    private void SaveProgressNow()
+    {
+        SaveData.SetInt("LeftOverSessionTime", (int)Math.Round(currentGameplayTime));
+        SaveData.Save();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            SaveProgressNow();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+            SaveProgressNow();
+    }
+
+    protected override void OnApplicationQuit() => SaveProgressNow();
+
+    protected override void OnDestroy()
+    {
+        SaveData.Save();
+        SharedValues.Unregister("TotalInstancedCrops", UpdateCompletion);
+        SharedValues.Unregister("TotalDestroyedCrops", UpdateCompletion);
+        Signals.Unregister("OnRestart", OnRestart);
+        Signals.Unregister("OnLevelComplete", OnLevelComplete);
+        if (coinHandlerRegistered && CurrencyManager.HasInstance)
+            CurrencyManager.Instance.coinData.Unregister(OnCoinsChanged);
+        Sdk.Ads.BannerLoaded -= OnBannerLoaded;
+    }
+}

@@ -1,0 +1,79 @@
+using Reapwell.Engine;
+using Reapwell.Game.Core;
+
+namespace Reapwell.Game.Tutorial;
+
+/// <summary>
+/// The tutorial's state: the current and previous phase, the completion flag and the stored progress.
+/// What a phase does when entered is added by the phase handlers (<see cref="PhaseEntered"/>).
+/// </summary>
+public partial class TutorialManager : Singleton<TutorialManager>
+{
+    public enum TutorialPhase
+    {
+        None = 0,
+        BagFull = 1,
+        Movement = 2,
+        ReleaseToHarvest = 3,
+        HarvestUntilFirstUpgrade = 4,
+        Sell = 5,
+        UpgradeWeapon = 6,
+        HarvestUntilHouseUpgrade = 7,
+        Sell2 = 8,
+        UpgradeHouse = 9,
+        HarvestAll = 10,
+        GoNextLevel = 11,
+        Finish = 12,
+    }
+
+    public TutorialPhase CurrentTutorialPhase = TutorialPhase.Movement;
+    public TutorialPhase LastTutorialPhase = TutorialPhase.None;
+    public string LastTutorialProgress = "LastTutorialProgress";
+    public string LastLastTutorialProgress = "LastLastTutorialProgress";
+
+    /// <summary>Read from the store on every access, so a value written elsewhere is seen at once.</summary>
+    public static bool TutorialComplete => SaveData.GetBool("TutorialComplete", false);
+
+    /// <summary>Raised after a phase became current, for the phase's entry actions.</summary>
+    public event Action<TutorialPhase>? PhaseEntered;
+
+    public void SetTutorialPhase(TutorialPhase phase)
+    {
+        SaveLastProgress(phase);
+        SaveLastLastProgress(CurrentTutorialPhase);
+        LastTutorialPhase = CurrentTutorialPhase;
+        CurrentTutorialPhase = phase;
+        RunEntryActions(phase);
+    }
+
+    private void RunEntryActions(TutorialPhase phase)
+    {
+        if (phase == TutorialPhase.Finish)
+            SaveData.SetBool("TutorialComplete", true);
+        if (phase > TutorialPhase.Finish || phase < TutorialPhase.None)
+            return; // stored and current, but no phase of ours
+        PhaseEntered?.Invoke(phase);
+    }
+
+    public TutorialPhase GetLastProgress() => Parse(SaveData.GetString(LastTutorialProgress, string.Empty));
+
+    public TutorialPhase GetLastLastProgress() => Parse(SaveData.GetString(LastLastTutorialProgress, string.Empty));
+
+    public void SaveLastProgress(TutorialPhase phase) => SaveData.SetString(LastTutorialProgress, PhaseName(phase));
+
+    public void SaveLastLastProgress(TutorialPhase phase) => SaveData.SetString(LastLastTutorialProgress, PhaseName(phase));
+
+    /// <summary>Member names for our phases; a value outside them is stored as its number.</summary>
+    private static string PhaseName(TutorialPhase p) => p.ToString();
+
+    private static TutorialPhase Parse(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return TutorialPhase.Movement;
+        if (Enum.TryParse<TutorialPhase>(name, false, out var p))
+            return p;
+        // Only a damaged store gets here; start the tutorial where a new player would.
+        Debug.LogWarning($"TutorialManager: stored phase '{name}' is unknown; using Movement");
+        return TutorialPhase.Movement;
+    }
+}

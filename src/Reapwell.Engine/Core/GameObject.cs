@@ -274,14 +274,41 @@ public sealed class GameObject : EngineObject
         var now = !destroying && activeSelf && ParentActive();
         if (now == activeInHierarchy)
             return;
-        activeInHierarchy = now;
         if (now)
-            RunActivated();
+        {
+            // The whole subtree counts as active before the first wake-up runs, so a wake-up hook that looks
+            // at its children (or finds another object of the same copy) already sees them.
+            PrimeActive();
+            RunActivationHooks();
+        }
         else
+        {
+            activeInHierarchy = false;
             RunDeactivated();
+        }
     }
 
-    private void RunActivated()
+    /// <summary>Sets "active in hierarchy" down the subtree without running hooks.</summary>
+    internal void PrimeActive()
+    {
+        activeInHierarchy = true;
+        foreach (var c in transform.ChildList)
+        {
+            var child = c.GameObject;
+            if (child.activeSelf && !child.destroying && !child.activeInHierarchy)
+                child.PrimeActive();
+        }
+    }
+
+    /// <summary>A scene root at activation: flags first for every root, then the hooks (see the scene system).</summary>
+    internal void PrimeAsSceneRoot()
+    {
+        if (!destroying && activeSelf && ParentActive() && !activeInHierarchy)
+            PrimeActive();
+    }
+
+    /// <summary>Wake-up and enable hooks, in hierarchy order, for everything that is active and not yet enabled.</summary>
+    internal void RunActivationHooks()
     {
         for (var i = 0; i < components.Count; i++)
         {
@@ -297,7 +324,11 @@ public sealed class GameObject : EngineObject
         }
         var kids = transform.ChildList;
         for (var i = 0; i < kids.Count && activeInHierarchy; i++)
-            kids[i].GameObject.RefreshHierarchyActive();
+        {
+            var child = kids[i].GameObject;
+            if (child.activeInHierarchy)
+                child.RunActivationHooks();
+        }
     }
 
     private void RunDeactivated()

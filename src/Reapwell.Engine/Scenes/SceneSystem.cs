@@ -199,9 +199,13 @@ internal sealed class SceneSystem
             activeScene = scene;
         // Every wake-up and enable of the scene, in hierarchy order, then the loaded event.
         scene.Activated = true;
-        foreach (var root in scene.RootList.ToArray())
+        var roots = scene.RootList.ToArray();
+        foreach (var root in roots)
             if (EngineObject.Alive(root))
-                root.RefreshHierarchyActive();
+                root.PrimeAsSceneRoot();
+        foreach (var root in roots)
+            if (EngineObject.Alive(root) && root.ActiveInHierarchy)
+                root.RunActivationHooks();
         host.Log($"Scene loaded: {name} ({mode})");
         try
         {

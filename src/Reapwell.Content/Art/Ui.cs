@@ -1,0 +1,64 @@
+using System.Numerics;
+using Reapwell.Engine;
+using Reapwell.Engine.Rendering;
+using Reapwell.Engine.UI;
+
+namespace Reapwell.Content.Art;
+
+/// <summary>Builders for screen widgets.</summary>
+public static class Ui
+{
+    public static readonly Color PanelGreen = Color.FromBytes(64, 140, 72);
+    public static readonly Color Cream = Color.FromBytes(255, 246, 222);
+    public static readonly Color Ink = Color.FromBytes(60, 44, 30);
+
+    public static GameObject Canvas(string name, int sortOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        return go;
+    }
+
+    /// <summary>A widget rectangle under <paramref name="parent"/>, filling it unless placed otherwise.</summary>
+    public static GameObject Node(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<UIRect>().Stretch();
+        return go;
+    }
+
+    public static UIRect Place(this GameObject go, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null) =>
+        go.GetComponent<UIRect>()!.At(anchor, size, offset, pivot);
+
+    public static UIImage Image(Transform parent, string name, Color color, SpriteShape shape = SpriteShape.RoundedRect)
+    {
+        var go = Node(name, parent);
+        var img = go.AddComponent<UIImage>();
+        img.Color = color;
+        img.Shape = shape;
+        return img;
+    }
+
+    public static UIText Text(Transform parent, string name, string text, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        var go = Node(name, parent);
+        var label = go.AddComponent<UIText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Align = align;
+        return label;
+    }
+
+    /// <summary>A full-screen title card: the game's name over a green field, with a line below it.</summary>
+    public static GameObject TitleCard(Transform parent, string name, string subtitle)
+    {
+        var card = Node(name, parent);
+        Image(card.Transform, "Background", PanelGreen, SpriteShape.Rect);
+        var title = Text(card.Transform, "Title", "Reapwell", 96, Cream);
+        title.GameObject.Place(new Vector2(0.5f, 0.58f), new Vector2(900, 140), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var sub = Text(card.Transform, "Subtitle", subtitle, 34, Cream.WithAlpha(0.85f));
+        sub.GameObject.Place(new Vector2(0.5f, 0.42f), new Vector2(900, 60), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        return card;
+    }
+}

@@ -3,9 +3,11 @@ namespace Reapwell.Engine.Persistence;
 /// <summary>A preference store that lives in memory only (tests, benchmarks), with the typing rules of the file store.</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly Dictionary<string, int> Ints = new();
-    protected readonly Dictionary<string, float> Floats = new();
-    protected readonly Dictionary<string, string> Strings = new();
+    // Ordered so the file store writes keys in the order they were first set, which keeps the file stable
+    // and readable from one save to the next (a plain dictionary reuses freed slots after a delete).
+    protected readonly OrderedDictionary<string, int> Ints = new();
+    protected readonly OrderedDictionary<string, float> Floats = new();
+    protected readonly OrderedDictionary<string, string> Strings = new();
 
     public bool IsDirty { get; protected set; }
 
@@ -53,6 +55,7 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
         if (!IsDirty)
             return;
+        // If the write throws, the store stays dirty, so the host's next frame tries again.
         Write();
         IsDirty = false;
         FlushCount++;

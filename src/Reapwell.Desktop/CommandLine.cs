@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace Reapwell.Desktop;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ProfileDirectory { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public bool SeedGiven { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool FixedStep { get; init; }
+    public bool NoInstancing { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the command line. Bad input gives one line saying what is wrong.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing]";
+
+    public static bool TryParse(string[] args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
+                    break;
+                case "--no-instancing":
+                    options = options with { NoInstancing = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        {
+                            error = "--frames needs a whole number above 0";
+                            return false;
+                        }
+                        options = options with { Frames = n };
+                        break;
+                    }
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (v is null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+                        {
+                            error = "--seed needs a whole number";
+                            return false;
+                        }
+                        options = options with { Seed = n, SeedGiven = true };
+                        break;
+                    }
+                case "--profile":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--profile needs a folder";
+                            return false;
+                        }
+                        options = options with { ProfileDirectory = Path.GetFullPath(v) };
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        {
+                            error = "--screenshot needs a file name ending in .png";
+                            return false;
+                        }
+                        options = options with { ScreenshotPath = Path.GetFullPath(v) };
+                        break;
+                    }
+                default:
+                    error = $"unknown option '{a}'";
+                    return false;
+            }
+        }
+        if (options.Headless && options.Frames is null && !options.Help)
+        {
+            error = "--headless needs --frames N (there is no window to close)";
+            return false;
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs the window (leave out --headless)";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Reapwell.Content;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Persistence;
+using Reapwell.Game.Core;
+
+namespace Reapwell.Desktop;
+
+/// <summary>One run of the game: the host with its profile, the content, and the closing summary line.</summary>
+public sealed class GameSession : IDisposable
+{
+    public GameSession(LaunchOptions options, RuntimePlatform platform)
+    {
+        Options = options;
+        ProfileDirectory = options.ProfileDirectory ?? FilePreferenceStore.DefaultProfileDirectory();
+        var store = FilePreferenceStore.Open(ProfileDirectory, line => Console.Error.WriteLine(line));
+        Host = new GameHost(new HostOptions
+        {
+            Seed = options.Seed,
+            Preferences = store,
+            Platform = platform,
+            IsDevelopment = true,
+        });
+        GameContent.Register(Host);
+        Host.Boot();
+    }
+
+    public LaunchOptions Options { get; }
+    public string ProfileDirectory { get; }
+    public GameHost Host { get; }
+    public int FramesRun { get; set; }
+
+    /// <summary>Headless: every frame advances 1/60 s of game time, as fast as the machine allows.</summary>
+    public int RunHeadless()
+    {
+        var frames = Options.Frames ?? 0;
+        for (var i = 0; i < frames && !Host.QuitRequested; i++)
+        {
+            Host.Step(1f / 60f);
+            FramesRun++;
+        }
+        return Finish();
+    }
+
+    /// <summary>The quit path (saves), then the summary line. Exit code 1 if game code threw along the way.</summary>
+    public int Finish()
+    {
+        Host.Quit();
+        Console.WriteLine(SummaryLine());
+        if (Host.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"{Host.Errors.Count} error(s) in game code during the run; the first:");
+            Console.Error.WriteLine(Host.Errors[0]);
+            return 1;
+        }
+        return 0;
+    }
+
+    public string SummaryLine()
+    {
+        var level = SharedValues.HasInt("CurrentLevel") ? SharedValues.GetInt("CurrentLevel") : PersistentDataFarm.CurrentLevel;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"summary level={level} coins={SharedValues.GetInt("coin")} destroyed={SharedValues.GetInt("TotalDestroyedCrops")} instanced={SharedValues.GetInt("TotalInstancedCrops")} frames={FramesRun}");
+    }
+
+    public string Title()
+    {
+        var level = SharedValues.GetInt("CurrentLevel");
+        return level > 0 ? $"Reapwell — Level {level}" : "Reapwell";
+    }
+
+    public void Dispose() => Host.Dispose();
+}

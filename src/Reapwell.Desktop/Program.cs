@@ -1,0 +1,20 @@
+using Reapwell.Desktop;
+using Reapwell.Desktop.Platform;
+using Reapwell.Engine;
+
+if (!CommandLine.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine($"Reapwell: {error}. {CommandLine.Usage}");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+// A headless run never touches the window library, so it works on a machine without a display.
+using var session = new GameSession(options, options.Headless ? RuntimePlatform.Headless : RuntimePlatform.LinuxPlayer);
+if (options.Headless)
+    return session.RunHeadless();
+return DesktopLauncher.Run(session);

@@ -59,6 +59,20 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>Trigger reports, delivered during the physics step to the collider's object and its body's object.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
+    /// <summary>Contact reports between solid volumes, during the physics step.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+
+    /// <summary>When a camera starts or stops drawing one of this object's renderers.</summary>
+    protected internal virtual void OnBecameVisible() { }
+    protected internal virtual void OnBecameInvisible() { }
+
     /// <summary>Engine components do their own registration here, before the user-facing hook.</summary>
     internal virtual void EngineEnable() { }
 

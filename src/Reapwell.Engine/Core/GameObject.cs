@@ -61,6 +61,8 @@ public sealed class GameObject : EngineObject
 
     public Scene? Scene => scene;
 
+    /// <summary>The attached components, the transform first. One removed from inside a hook of this object stays
+    /// listed, already destroyed, until that hook returns; test <see cref="EngineObject.IsDestroyed"/> when walking.</summary>
     public IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string tag) => Tag == tag;

@@ -1,3 +1,4 @@
+using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Scenes;
 
 namespace Reapwell.Engine.Tests.TestSupport;
@@ -10,10 +11,15 @@ public sealed class TestHost : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TestHost(int seed = 1)
+    public TestHost(int seed = 1, IPreferenceStore? preferences = null)
     {
         Current = this;
-        Host = new GameHost(new HostOptions { Seed = seed, LogSink = (level, message) => Log.Add((level, message)) });
+        Host = new GameHost(new HostOptions
+        {
+            Seed = seed,
+            Preferences = preferences,
+            LogSink = (level, message) => Log.Add((level, message)),
+        });
     }
 
     /// <summary>The host of the running test; probes journal here.</summary>

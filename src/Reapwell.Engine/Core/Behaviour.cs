@@ -17,6 +17,7 @@ public abstract class Behaviour : Component
     [NonSerialized] private bool enableNotified;
     [NonSerialized] private bool startCalled;
     [NonSerialized] private bool startQueued;
+    [NonSerialized] private bool destroyHandled;
     [NonSerialized] internal int UpdateSlot = -1;
     [NonSerialized] internal int LateUpdateSlot = -1;
     [NonSerialized] internal int FixedUpdateSlot = -1;
@@ -103,6 +104,10 @@ public abstract class Behaviour : Component
 
     internal void HandleDestroyed()
     {
+        // Once only: a destroy hook that destroys a neighbour on the same object reaches it a second time.
+        if (destroyHandled)
+            return;
+        destroyHandled = true;
         if (enableNotified)
             NotifyDisabled();
         StopAllCoroutines();

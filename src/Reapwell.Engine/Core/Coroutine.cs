@@ -34,6 +34,9 @@ public sealed class Coroutine
     internal bool OwnsInner;
     internal AsyncOperation? Operation;
 
+    /// <summary>The routine that waits for this one to end (the last one that yielded it).</summary>
+    internal Coroutine? Waiter;
+
     internal void Stop()
     {
         if (!running)

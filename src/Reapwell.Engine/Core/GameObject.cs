@@ -18,6 +18,8 @@ public sealed class GameObject : EngineObject
     [NonSerialized] private bool destroying;
     [NonSerialized] private Scene? scene;
     [NonSerialized] private bool isTemplate;
+    [NonSerialized] private int hookDepth;
+    [NonSerialized] private bool removalPending;
     [NonSerialized] internal readonly GameHost Host;
 
     /// <summary>A new active root object in the scene being built, or else the active scene.</summary>
@@ -59,6 +61,8 @@ public sealed class GameObject : EngineObject
 
     public Scene? Scene => scene;
 
+    /// <summary>The attached components, the transform first. One removed from inside a hook of this object stays
+    /// listed, already destroyed, until that hook returns; test <see cref="EngineObject.IsDestroyed"/> when walking.</summary>
     public IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -310,42 +314,86 @@ public sealed class GameObject : EngineObject
     /// <summary>Wake-up and enable hooks, in hierarchy order, for everything that is active and not yet enabled.</summary>
     internal void RunActivationHooks()
     {
-        for (var i = 0; i < components.Count; i++)
+        hookDepth++;
+        try
         {
-            if (!activeInHierarchy)
-                return; // a wake-up hook switched us off again
-            var c = components[i];
-            if (c.IsDestroyed)
-                continue;
-            if (c is Behaviour b)
-                b.HandleActivated();
-            else
-                c.OnHierarchyActiveChanged(true);
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (!activeInHierarchy)
+                    return; // a wake-up hook switched us off again
+                var c = components[i];
+                if (c.IsDestroyed)
+                    continue;
+                if (c is Behaviour b)
+                    b.HandleActivated();
+                else
+                    c.OnHierarchyActiveChanged(true);
+            }
+        }
+        finally
+        {
+            EndHooks();
         }
         var kids = transform.ChildList;
         for (var i = 0; i < kids.Count && activeInHierarchy; i++)
         {
-            var child = kids[i].GameObject;
+            var kid = kids[i];
+            var child = kid.GameObject;
             if (child.activeInHierarchy)
                 child.RunActivationHooks();
+            if (ChildrenChanged(kids, i, kid))
+                i = -1;
         }
     }
 
     private void RunDeactivated()
     {
-        for (var i = 0; i < components.Count; i++)
+        hookDepth++;
+        try
         {
-            var c = components[i];
-            if (c.IsDestroyed)
-                continue;
-            if (c is Behaviour b)
-                b.HandleDeactivated();
-            else
-                c.OnHierarchyActiveChanged(false);
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed)
+                    continue;
+                if (c is Behaviour b)
+                    b.HandleDeactivated();
+                else
+                    c.OnHierarchyActiveChanged(false);
+            }
+        }
+        finally
+        {
+            EndHooks();
         }
         var kids = transform.ChildList;
         for (var i = 0; i < kids.Count && !activeInHierarchy; i++)
-            kids[i].GameObject.RefreshHierarchyActive();
+        {
+            var kid = kids[i];
+            kid.GameObject.RefreshHierarchyActive();
+            if (ChildrenChanged(kids, i, kid))
+                i = -1;
+        }
+    }
+
+    /// <summary>
+    /// A child's hook may destroy or move that child or a sibling, which shifts the list under the walk. Going
+    /// over the children again from the start is safe, because visiting a child that is already in the right
+    /// state does nothing, and it is rare enough not to cost anything.
+    /// </summary>
+    private static bool ChildrenChanged(List<Transform> kids, int i, Transform visited) => i >= kids.Count || kids[i] != visited;
+
+    /// <summary>
+    /// Components removed while hooks of this object are being walked stay in the list (marked destroyed)
+    /// until the walk ends, so removing one never makes the walk skip its neighbour.
+    /// </summary>
+    private void EndHooks()
+    {
+        if (--hookDepth == 0 && removalPending)
+        {
+            removalPending = false;
+            components.RemoveAll(static c => c.IsDestroyed);
+        }
     }
 
     // ---- destruction ----------------------------------------------------------------------------
@@ -378,18 +426,33 @@ public sealed class GameObject : EngineObject
 
     private void RunDestroyHooks()
     {
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && !b.IsDestroyed)
-                b.HandleDestroyed();
+        hookDepth++;
+        try
+        {
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour b && !b.IsDestroyed)
+                    b.HandleDestroyed();
+        }
+        finally
+        {
+            EndHooks();
+        }
         var kids = transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
-            kids[i].GameObject.RunDestroyHooks();
+        {
+            var kid = kids[i];
+            kid.GameObject.RunDestroyHooks();
+            if (ChildrenChanged(kids, i, kid))
+                i = -1;
+        }
     }
 
     private void MarkDestroyedRecursive()
     {
         foreach (var c in components)
         {
+            if (c.IsDestroyed)
+                continue; // removed on its own earlier; it has already let go
             c.MarkDestroyed();
             c.OnDestroyedInternal();
         }
@@ -413,6 +476,9 @@ public sealed class GameObject : EngineObject
         }
         c.MarkDestroyed();
         c.OnDestroyedInternal();
-        components.Remove(c);
+        if (hookDepth > 0)
+            removalPending = true;
+        else
+            components.Remove(c);
     }
 }

@@ -17,16 +17,20 @@ public static class Resources
     {
         var s = S;
         if (s.Assets.TryGetValue(path, out var a))
-            return a as T;
+            return AsAsset<T>(a);
         if (s.Builders.TryGetValue(path, out var build))
         {
             var host = GameHost.Require();
             var go = host.Scenes.BuildTemplate(build);
             s.Assets[path] = go;
-            return go as T ?? go.GetComponent<T>();
+            return AsAsset<T>(go);
         }
         return null;
     }
+
+    // A template is stored as its root object; asking for a component type gives that component of the root,
+    // on the first load and on every later one.
+    private static T? AsAsset<T>(object asset) where T : class => asset as T ?? (asset as GameObject)?.GetComponent<T>();
 
     /// <summary>Whether a path is registered, without building it.</summary>
     public static bool Exists(string path) => S.Assets.ContainsKey(path) || S.Builders.ContainsKey(path);

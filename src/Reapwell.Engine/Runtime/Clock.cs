@@ -31,8 +31,11 @@ public static class Time
 {
     private static Clock C => GameHost.Require().Clock;
 
-    /// <summary>Scaled seconds of the current frame (the fixed step inside fixed updates).</summary>
-    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime * C.TimeScale : C.DeltaTime;
+    /// <summary>
+    /// Scaled seconds of the current frame; inside fixed updates, the fixed step. The time scale already decides
+    /// how many fixed steps a frame gets, so each step covers its full length of game time.
+    /// </summary>
+    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
 
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
 

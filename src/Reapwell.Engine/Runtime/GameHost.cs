@@ -345,8 +345,10 @@ public sealed class GameHost : IDisposable
         if (IsQuitting || disposed)
             return;
         current = this;
-        Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
+        // Quitting already holds inside the quit hooks: a save-on-exit that reaches for a manager must find the
+        // existing one, never conjure a new one.
         IsQuitting = true;
+        Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
         Scenes.UnloadAll();
         Routines.StopAll();
         foreach (var s in systems)

@@ -12,7 +12,16 @@ public static class Rng
     public static float Value => S.NextUnit();
 
     /// <summary>Uniform in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * S.NextUnit();
+    public static float Range(float min, float max)
+    {
+        var u = S.NextUnit();
+        // Rounding in min + (max − min)·u can land a hair past either end; the ends themselves must come out
+        // exactly, since callers test for them.
+        if (u >= 1f)
+            return max;
+        var v = min + (max - min) * u;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
     /// <summary>Uniform in [min, max): the maximum is excluded; returns min when max ≤ min.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : min + (int)S.NextBelow((uint)(maxExclusive - min));
@@ -38,6 +47,9 @@ public sealed class RandomSource
         if ((s0 | s1 | s2 | s3) == 0)
             s0 = 1;
     }
+
+    /// <summary>Puts the generator in an exact state, so tests can reach the ends of each mapping.</summary>
+    internal void SetState(uint a, uint b, uint c, uint d) => (s0, s1, s2, s3) = (a, b, c, d);
 
     private static uint Mix(ref uint x)
     {

@@ -91,14 +91,14 @@ internal sealed class RoutineScheduler
             catch (Exception e)
             {
                 host.ReportException(e, $"routine of {co.Owner}");
-                co.Finish();
+                End(co);
                 return;
             }
             if (!co.IsRunning)
                 return; // the body stopped its own routine
             if (!more)
             {
-                co.Finish();
+                End(co);
                 return;
             }
             if (MustWait(co, yielded))
@@ -110,6 +110,19 @@ internal sealed class RoutineScheduler
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Ends a routine and resumes the one waiting for it in the same frame, wherever the two stand in the
+    /// list, so a nested wait never costs an extra frame.
+    /// </summary>
+    private void End(Coroutine co)
+    {
+        co.Finish();
+        var waiter = co.Waiter;
+        co.Waiter = null;
+        if (waiter is not null && waiter.IsRunning && waiter.Inner == co)
+            Advance(waiter);
     }
 
     private bool MustWait(Coroutine co, object? yielded)
@@ -143,6 +156,7 @@ internal sealed class RoutineScheduler
                 if (!inner.IsRunning)
                     return false;
                 co.Inner = inner;
+                inner.Waiter = co;
                 return true;
             case IEnumerator nested:
                 var started = co.Owner.StartCoroutine(nested);
@@ -150,6 +164,7 @@ internal sealed class RoutineScheduler
                     return false;
                 co.Inner = started;
                 co.OwnsInner = true;
+                started.Waiter = co;
                 return true;
             case AsyncOperation op:
                 if (op.IsDone)

@@ -1,0 +1,71 @@
+using Reapwell.Engine.Persistence;
+using Reapwell.Engine.Tests.TestSupport;
+
+namespace Reapwell.Engine.Tests.Persistence;
+
+public class PreferenceTests
+{
+    private sealed class FlakyStore : MemoryPreferenceStore
+    {
+        public int FailuresLeft;
+        public int Writes;
+
+        protected override void Write()
+        {
+            if (FailuresLeft-- > 0)
+                throw new IOException("disk full");
+            Writes++;
+        }
+    }
+
+    [Fact]
+    public void A_key_holds_one_type_and_reading_it_as_another_gives_the_default()
+    {
+        using var t = new TestHost();
+        Preferences.SetInt("coin", 5);
+        Assert.Equal(5, Preferences.GetInt("coin"));
+        Assert.Equal(-1f, Preferences.GetFloat("coin", -1f));
+        Assert.Equal("none", Preferences.GetString("coin", "none"));
+        Assert.True(Preferences.HasKey("coin"));
+
+        Preferences.SetString("coin", "lots"); // a set of another type replaces the value and its type
+        Assert.Equal(0, Preferences.GetInt("coin"));
+        Assert.Equal("lots", Preferences.GetString("coin"));
+        Assert.True(Preferences.HasKey("coin"));
+
+        Preferences.DeleteKey("coin");
+        Assert.False(Preferences.HasKey("coin"));
+        Assert.Equal(3, Preferences.GetInt("coin", 3));
+    }
+
+    [Fact]
+    public void A_burst_of_sets_in_one_frame_is_written_once_at_the_end_of_it()
+    {
+        var store = new FlakyStore();
+        using var t = new TestHost(preferences: store).Scene("Main", _ => { }).Boot();
+        var before = store.Writes;
+
+        for (var i = 0; i < 150; i++)
+            Preferences.SetInt("coin", i);
+        Preferences.Save();
+        Assert.Equal(before, store.Writes); // nothing is written inside the frame
+        t.Step();
+        Assert.Equal(before + 1, store.Writes);
+        t.Step();
+        Assert.Equal(before + 1, store.Writes); // nothing changed, nothing written
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_and_tried_again_next_frame()
+    {
+        var store = new FlakyStore { FailuresLeft = 1 };
+        using var t = new TestHost(preferences: store).Scene("Main", _ => { }).Boot();
+        Preferences.SetInt("coin", 1);
+        t.Step();
+        Assert.Equal(0, store.Writes);
+        Assert.True(t.Logged(LogLevel.Error, "disk full"));
+        t.Step();
+        Assert.Equal(1, store.Writes);
+        Assert.Equal(1, Preferences.GetInt("coin"));
+    }
+}

@@ -131,6 +131,13 @@ public class LevelFlowTests
         SharedValues.SetInt("TotalDestroyedCrops", 95);
         SharedValues.SetInt("TotalDestroyedCrops", 100);
         Assert.Equal(1, gifts());
+
+        // The next level offers its own gift; the channel milestones were reported once for the install.
+        Signals.Raise("OnLevelComplete");
+        fx.StepUntilNextLevelLoaded();
+        AddStandingCrop();
+        SetCounts(10, 9);
+        Assert.Equal(2, gifts());
         Assert.Equal(new[] { "level2=1", "level2=2" }, SelfInGame(fx));
     }
 

@@ -30,6 +30,15 @@ public static class SaveData
         public CropData[] cropData = Array.Empty<CropData>();
     }
 
+    /// <summary>
+    /// The shape read back from the store. Unlike <see cref="CropDataArray"/> it has no default for the array, so a
+    /// document that lacks "cropData" is told apart from one that holds an empty bag.
+    /// </summary>
+    private sealed class StoredCropDocument
+    {
+        public CropData?[]? cropData = null;
+    }
+
     private static readonly Dictionary<string, CropData> cropSaveData = new();
     private static GameHost? tableOwner;
 
@@ -103,7 +112,7 @@ public static class SaveData
         var text = GetString(cropSaveDataKey, string.Empty);
         if (string.IsNullOrEmpty(text))
             return;
-        if (!Json.TryFromJson<CropDataArray>(text, out var doc, out var error) || doc is null)
+        if (!Json.TryFromJson<StoredCropDocument>(text, out var doc, out var error) || doc is null)
         {
             Debug.LogWarning($"SaveData: {cropSaveDataKey} is not a crop document ({error ?? "empty"}); starting with an empty bag");
             return;

@@ -1,0 +1,224 @@
+using System.Globalization;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Persistence;
+using Reapwell.Game.Core;
+using Reapwell.Game.Tests.TestSupport;
+
+namespace Reapwell.Game.Tests.Core;
+
+public class SaveDataTests
+{
+    [Fact]
+    public void FreshInstallStartsAtLevelOneWithNothingOwned()
+    {
+        using var fx = GameFixture.Bare();
+        SaveData.LoadCropData();
+
+        Assert.Equal(1, PersistentDataFarm.CurrentLevel);
+        foreach (var key in new[] { "coin", "BagLevel", "WeaponUpgrade", "CampLevel" })
+            Assert.Equal(0, SaveData.GetInt(key, 0));
+        Assert.Empty(SaveData.GetAllCropData());
+    }
+
+    [Fact]
+    public void CurrentLevelIsSavedAndPublished()
+    {
+        using var fx = GameFixture.Bare();
+        PersistentDataFarm.CurrentLevel = 7;
+
+        Assert.Equal(7, fx.Prefs.GetInt("CurrentLevel", 0));
+        Assert.Equal(7, SharedValues.GetInt("CurrentLevel"));
+    }
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(0, true, false)]
+    [InlineData(2, true, false)] // only 1 is true, whatever else the key holds
+    [InlineData(-1, true, false)]
+    public void BoolReadsTrueOnlyForOne(int stored, bool defaultValue, bool expected)
+    {
+        using var fx = GameFixture.Bare();
+        SaveData.SetInt("flag", stored);
+        Assert.Equal(expected, SaveData.GetBool("flag", defaultValue));
+    }
+
+    [Fact]
+    public void BoolIsStoredAsIntOneOrZeroAndAbsentKeyGivesDefault()
+    {
+        using var fx = GameFixture.Bare();
+        Assert.True(SaveData.GetBool("absent", true));
+        Assert.False(SaveData.GetBool("absent", false));
+
+        SaveData.SetBool("on", true);
+        SaveData.SetBool("off", false);
+        Assert.Equal(1, SaveData.GetInt("on", 0));
+        Assert.Equal(0, SaveData.GetInt("off", 5));
+    }
+
+    [Theory]
+    [InlineData(5_000_000_000L, "5000000000")]
+    [InlineData(long.MaxValue, "9223372036854775807")]
+    [InlineData(-5_000_000_000L, "-5000000000")]
+    public void LongIsStoredAsInvariantDecimalText(long value, string text)
+    {
+        using var fx = GameFixture.Bare();
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            // A culture whose minus sign is not the ASCII one must not change what is stored.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
+            SaveData.SetLong("t", value);
+            Assert.Equal(text, fx.Prefs.GetString("t", "missing"));
+            Assert.Equal(value, SaveData.GetLong("t", 0));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void LongAbsentGivesDefaultAndDamagedTextFallsBackWithALogLine()
+    {
+        using var fx = GameFixture.Bare();
+        Assert.Equal(6_000_000_000L, SaveData.GetLong("absent", 6_000_000_000L));
+
+        SaveData.SetString("t", "12x");
+        Assert.Equal(3, SaveData.GetLong("t", 3));
+        Assert.True(fx.Logged(LogLevel.Warning, "'t'"));
+    }
+
+    [Fact]
+    public void EveryTypedSetIsOnDiskByTheEndOfTheFrame()
+    {
+        using var fx = GameFixture.Bare();
+        var store = (MemoryPreferenceStore)fx.Prefs;
+        SaveData.SetInt("a", 1);
+        SaveData.SetFloat("b", 2.5f);
+        SaveData.SetString("c", "x");
+        SaveData.SetLong("d", 4);
+        fx.StepFrames(1);
+        Assert.False(store.IsDirty);
+        Assert.Equal(2.5f, SaveData.GetFloat("b", 0));
+    }
+
+    [Fact]
+    public void RepeatedKindAndDifficultyMergeIntoOneRecordWithTheLaterQuantity()
+    {
+        using var fx = GameFixture.Bare();
+        SaveData.SetString("CROP_DATA",
+            """{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":3},{"baseCropId":"corn","difficultyLevel":1,"quantity":9},{"baseCropId":"wheat","difficultyLevel":2,"quantity":5}]}""");
+
+        SaveData.LoadCropData();
+
+        var records = SaveData.GetAllCropData();
+        Assert.Equal(new[] { ("wheat", 2, 5), ("corn", 1, 9) }, records.Select(r => (r.baseCropId, r.difficultyLevel, r.quantity)));
+    }
+
+    [Fact]
+    public void SaveWritesTheDocumentInFirstCountedOrderKeepingEmptyRecords()
+    {
+        using var fx = GameFixture.Bare();
+        SaveData.SetCropData("wheat", 2, 14);
+        SaveData.Save();
+        Assert.Equal("""{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":14}]}""", fx.Prefs.GetString("CROP_DATA", ""));
+
+        SaveData.SetCropData("corn", 0, 3);
+        SaveData.SetCropData("wheat", 2, 0); // sold out: the record stays
+        SaveData.Save();
+        Assert.Equal(
+            """{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":0},{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""",
+            fx.Prefs.GetString("CROP_DATA", ""));
+    }
+
+    [Fact]
+    public void SavedDocumentLoadsBackTheSameTable()
+    {
+        using var fx = GameFixture.Bare();
+        SaveData.SetCropData("wheat", 2, 14);
+        SaveData.SetCropData("pumpkin", 1000, 1);
+        SaveData.Save();
+
+        SaveData.LoadCropData();
+
+        Assert.Equal(new[] { ("wheat", 2, 14), ("pumpkin", 1000, 1) },
+            SaveData.GetAllCropData().Select(r => (r.baseCropId, r.difficultyLevel, r.quantity)));
+        Assert.Equal("wheat_2", SaveData.CropKey("wheat", 2));
+    }
+
+    [Theory]
+    [InlineData("not a document")]
+    [InlineData("""{"somethingElse":[1,2]}""")]
+    [InlineData("""{"cropData":null}""")]
+    [InlineData("""{"cropData":[{"baseCropId":"wheat","difficultyLev""")]
+    [InlineData("[1,2,3]")]
+    [InlineData("null")]
+    public void UnreadableCropDocumentGivesAnEmptyBagAndOneLogLine(string stored)
+    {
+        using var fx = GameFixture.Bare();
+        SaveData.SetCropData("stale", 1, 4); // whatever was in memory before the load goes
+        SaveData.SetString("CROP_DATA", stored);
+
+        SaveData.LoadCropData();
+
+        Assert.Empty(SaveData.GetAllCropData());
+        Assert.Single(fx.Log, l => l.Level == LogLevel.Warning && l.Line.Contains("CROP_DATA", StringComparison.Ordinal));
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void EmptyCropDocumentIsAnEmptyBagWithoutComplaint()
+    {
+        using var fx = GameFixture.Bare();
+        SaveData.SetString("CROP_DATA", "");
+        SaveData.LoadCropData();
+        Assert.Empty(SaveData.GetAllCropData());
+        Assert.DoesNotContain(fx.Log, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void AllCropDataIsASnapshotOfLiveRecords()
+    {
+        using var fx = GameFixture.Bare();
+        SaveData.SetCropData("wheat", 2, 1);
+        var snapshot = SaveData.GetAllCropData();
+
+        SaveData.SetCropData("wheat", 2, 8);
+        SaveData.SetCropData("corn", 1, 2);
+
+        var only = Assert.Single(snapshot);
+        Assert.Equal(8, only.quantity);
+        Assert.Equal(2, SaveData.GetAllCropData().Length);
+    }
+
+    [Fact]
+    public void CropChangesReachTheDiskOnlyThroughSaveWhileTypedKeysAreThereAtOnce()
+    {
+        using var folder = new TempFolder();
+        using var fx = GameFixture.Bare(FilePreferenceStore.Open(folder.Path, _ => { }));
+        SaveData.SetCropData("wheat", 2, 14);
+        SaveData.SetInt("coin", 37);
+        fx.StepFrames(2);
+
+        // What a process killed now would find on the next start.
+        var onDisk = FilePreferenceStore.Open(folder.Path, _ => { });
+        Assert.Equal(37, onDisk.GetInt("coin", 0));
+        Assert.False(onDisk.HasKey("CROP_DATA"));
+
+        SaveData.Save();
+        fx.StepFrames(1);
+        onDisk = FilePreferenceStore.Open(folder.Path, _ => { });
+        Assert.Contains("\"quantity\":14", onDisk.GetString("CROP_DATA", ""), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AddToIntCountsANeverSetNameAsZero()
+    {
+        using var fx = GameFixture.Bare();
+        IntDataHelper.AddToInt("neverSet", 4);
+        Assert.Equal(4, SharedValues.GetInt("neverSet"));
+        IntDataHelper.AddToInt("neverSet", -6);
+        Assert.Equal(-2, SharedValues.GetInt("neverSet"));
+    }
+}

@@ -34,7 +34,9 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     public float currentGameplayTime;
 
     // A level is finished once: a second "OnLevelComplete" (two volumes in the exit, a double tap on the end
-    // screen) would skip a level and load two scenes at once.
+    // screen) would skip a level and load two scenes at once. Once the next level starts loading,
+    // finishedLoading turns the extra raises away; this flag covers raises made from inside the completion
+    // itself, before the next load begins.
     [NonSerialized] private bool levelFinished;
     [NonSerialized] private bool coinHandlerRegistered;
     [NonSerialized] private Coroutine? loadingRoutine;

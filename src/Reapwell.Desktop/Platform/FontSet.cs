@@ -1,0 +1,334 @@
+using System.Diagnostics;
+using System.Text;
+using Raylib_cs;
+
+namespace Reapwell.Desktop.Platform;
+
+/// <summary>
+/// The UI's fonts: a Latin face and, when the system has one, a CJK face. Fonts are baked into atlases with
+/// only the glyphs the game has shown so far (all of CJK would be tens of thousands of glyphs); when texts
+/// bring new characters the atlas is baked again, at most once a second.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private const int LatinBaseSize = 64;
+    private const int CjkBaseSize = 56;
+    private const double RebakeInterval = 1.0;
+
+    private static readonly string[] LatinCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "C:/Windows/Fonts/segoeuib.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+    ];
+
+    private static readonly string[] CjkCandidates =
+    [
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Medium.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/wenquanyi/wqy-microhei/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+        "/usr/share/fonts/wenquanyi/wqy-zenhei/wqy-zenhei.ttc",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/arphic/uming.ttc",
+        "C:/Windows/Fonts/msyhbd.ttc",
+        "C:/Windows/Fonts/msyh.ttc",
+        "C:/Windows/Fonts/simhei.ttf",
+        "/System/Library/Fonts/PingFang.ttc",
+        "/System/Library/Fonts/STHeiti Medium.ttc",
+    ];
+
+    private readonly Face latin;
+    private readonly Face? cjk;
+
+    public FontSet()
+    {
+        latin = new Face(FindLatin(), LatinBaseSize);
+        for (var c = 32; c < 127; c++)
+            latin.Want(c);
+        for (var c = 160; c < 256; c++)
+            latin.Want(c);
+        latin.Bake();
+
+        var cjkPath = FindCjk();
+        if (cjkPath is not null)
+        {
+            cjk = new Face(cjkPath, CjkBaseSize);
+            // Chinese strings mix in digits and Latin letters ("LV.3"); those are drawn from the same face.
+            for (var c = 32; c < 127; c++)
+                cjk.Want(c);
+        }
+    }
+
+    /// <summary>Whether Chinese, Japanese or Korean text can be drawn.</summary>
+    public bool HasCjk => cjk is not null;
+
+    /// <summary>
+    /// The font for a text: the CJK face if the text has any CJK character and there is such a face, else
+    /// the Latin face. New characters are noted for the next bake.
+    /// </summary>
+    public Font For(string text)
+    {
+        var needsCjk = false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (cp < 128)
+                continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (IsCjk(cp))
+            {
+                needsCjk = true;
+                cjk?.Want(cp);
+            }
+            else
+            {
+                latin.Want(cp);
+                cjk?.Want(cp);
+            }
+        }
+        return needsCjk && cjk is not null ? cjk.Font : latin.Font;
+    }
+
+    /// <summary>Bakes again the faces that have seen new characters, when the last bake is old enough.</summary>
+    public void Update(double now)
+    {
+        latin.BakeIfDue(now);
+        cjk?.BakeIfDue(now);
+    }
+
+    public void Dispose()
+    {
+        latin.Dispose();
+        cjk?.Dispose();
+    }
+
+    private static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF // radicals, CJK punctuation, kana, unified ideographs
+        || cp is >= 0xAC00 and <= 0xD7AF // Hangul
+        || cp is >= 0xF900 and <= 0xFAFF // compatibility ideographs
+        || cp is >= 0xFF00 and <= 0xFFEF // full-width forms (，！：)
+        || cp >= 0x20000;
+
+    private static string? FindLatin()
+    {
+        foreach (var p in LatinCandidates)
+            if (File.Exists(p))
+                return p;
+        return AskFontconfig("fc-match", "-f %{file} sans:bold");
+    }
+
+    private static string? FindCjk()
+    {
+        foreach (var p in CjkCandidates)
+            if (File.Exists(p))
+                return p;
+        var listed = AskFontconfig("fc-list", ":lang=zh file");
+        if (listed is not null)
+        {
+            foreach (var line in listed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                var path = line.TrimEnd(':');
+                if (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)
+                    || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                    return path;
+            }
+        }
+        Console.Error.WriteLine("No CJK font found; Chinese text will not show.");
+        return null;
+    }
+
+    private static string? AskFontconfig(string tool, string arguments)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(tool, arguments)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (p is null)
+                return null;
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(2000);
+            output = output.Trim();
+            if (output.Length == 0)
+                return null;
+            // fc-match names one file; fc-list lists many and is read line by line by the caller.
+            return tool == "fc-match" ? (File.Exists(output) ? output : null) : output;
+        }
+        catch (Exception)
+        {
+            // No fontconfig on this system: the candidate folders were all we could do.
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The bytes raylib can read for a font file. raylib hands the data to stb_truetype at offset 0, which
+    /// for a .ttc collection is the collection header, not a font. A face is made readable by copying its
+    /// table directory to the front: table offsets in a collection count from the file's start, and the
+    /// directories sit before all table data, so nothing else is overwritten. Of a collection's faces the
+    /// Simplified Chinese one is taken when there is one (pan-CJK collections start with the Japanese face,
+    /// whose Han glyph forms differ), else the first.
+    /// </summary>
+    internal static byte[] ReadFace(byte[] file)
+    {
+        if (file.Length < 16 || file[0] != 't' || file[1] != 't' || file[2] != 'c' || file[3] != 'f')
+            return file;
+        var faces = (int)Math.Min(ReadUInt32(file, 8), 64);
+        var chosen = -1;
+        for (var i = 0; i < faces && 16 + 4 * i <= file.Length; i++)
+        {
+            var offset = (int)ReadUInt32(file, 12 + 4 * i);
+            if (chosen < 0 && IsValidFace(file, offset))
+                chosen = offset;
+            if (IsValidFace(file, offset) && FaceName(file, offset).Contains(" SC", StringComparison.Ordinal))
+            {
+                chosen = offset;
+                break;
+            }
+        }
+        if (chosen < 0)
+            return file;
+        var tables = ReadUInt16(file, chosen + 4);
+        var copy = (byte[])file.Clone();
+        Array.Copy(file, chosen, copy, 0, 12 + 16 * tables);
+        return copy;
+    }
+
+    private static bool IsValidFace(byte[] file, int offset) =>
+        offset > 0 && offset + 12 <= file.Length && offset + 12 + 16 * ReadUInt16(file, offset + 4) <= file.Length;
+
+    /// <summary>The face's family name from its 'name' table (Windows platform, UTF-16), or empty.</summary>
+    private static string FaceName(byte[] file, int faceOffset)
+    {
+        var tables = ReadUInt16(file, faceOffset + 4);
+        for (var t = 0; t < tables; t++)
+        {
+            var entry = faceOffset + 12 + 16 * t;
+            if (file[entry] != 'n' || file[entry + 1] != 'a' || file[entry + 2] != 'm' || file[entry + 3] != 'e')
+                continue;
+            var table = (int)ReadUInt32(file, entry + 8);
+            if (table + 6 > file.Length)
+                return string.Empty;
+            var count = ReadUInt16(file, table + 2);
+            var strings = table + ReadUInt16(file, table + 4);
+            for (var r = 0; r < count; r++)
+            {
+                var rec = table + 6 + 12 * r;
+                if (rec + 12 > file.Length)
+                    break;
+                if (ReadUInt16(file, rec) != 3 || ReadUInt16(file, rec + 6) != 1)
+                    continue;
+                var length = ReadUInt16(file, rec + 8);
+                var start = strings + ReadUInt16(file, rec + 10);
+                if (start + length > file.Length)
+                    break;
+                return Encoding.BigEndianUnicode.GetString(file, start, length);
+            }
+            return string.Empty;
+        }
+        return string.Empty;
+    }
+
+    private static int ReadUInt16(byte[] b, int i) => i + 2 <= b.Length ? (b[i] << 8) | b[i + 1] : 0;
+
+    private static uint ReadUInt32(byte[] b, int i) => (uint)(b[i] << 24 | b[i + 1] << 16 | b[i + 2] << 8 | b[i + 3]);
+
+    /// <summary>One font file and the atlas baked from it.</summary>
+    private sealed class Face : IDisposable
+    {
+        private readonly byte[]? data;
+        private readonly string fileType;
+        private readonly int baseSize;
+        private readonly HashSet<int> wanted = new();
+        private readonly List<int> codepoints = new();
+        private bool dirty;
+        private bool loaded;
+        private double lastBake = double.NegativeInfinity;
+
+        public Face(string? path, int baseSize)
+        {
+            this.baseSize = baseSize;
+            fileType = ".ttf";
+            if (path is not null)
+            {
+                try
+                {
+                    data = ReadFace(File.ReadAllBytes(path));
+                    if (path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                        fileType = ".otf";
+                }
+                catch (IOException e)
+                {
+                    Console.Error.WriteLine($"Font {path} could not be read: {e.Message}");
+                }
+            }
+            Font = Raylib.GetFontDefault();
+        }
+
+        public Font Font { get; private set; }
+
+        public void Want(int codepoint)
+        {
+            if (wanted.Add(codepoint))
+            {
+                codepoints.Add(codepoint);
+                dirty = true;
+            }
+        }
+
+        public void BakeIfDue(double now)
+        {
+            if (!dirty || now - lastBake < RebakeInterval)
+                return;
+            lastBake = now;
+            Bake();
+        }
+
+        public void Bake()
+        {
+            dirty = false;
+            if (data is null)
+                return;
+            var fresh = Raylib.LoadFontFromMemory(fileType, data, baseSize, codepoints.ToArray(), codepoints.Count);
+            if (!Raylib.IsFontValid(fresh) || fresh.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+                return;
+            // Trilinear needs mipmaps; without them bilinear is what keeps scaled-down text smooth.
+            var texture = fresh.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            fresh.Texture = texture;
+            Raylib.SetTextureFilter(fresh.Texture, TextureFilter.Trilinear);
+            if (loaded)
+                Raylib.UnloadFont(Font);
+            Font = fresh;
+            loaded = true;
+        }
+
+        public void Dispose()
+        {
+            if (loaded)
+                Raylib.UnloadFont(Font);
+            loaded = false;
+        }
+    }
+}

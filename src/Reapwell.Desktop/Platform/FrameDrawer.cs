@@ -1,0 +1,92 @@
+using Raylib_cs;
+using Reapwell.Engine;
+
+namespace Reapwell.Desktop.Platform;
+
+/// <summary>
+/// One frame's drawing: clear to the camera's colour, the 3D scene, the UI over it, and the screenshot when
+/// this is the frame to keep. It is called from the host's render step, so what is drawn is the state after
+/// the frame's late update.
+/// </summary>
+internal sealed class FrameDrawer : IDisposable
+{
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui = new();
+    private int width;
+    private int height;
+    private string? capturePath;
+    private bool drawn;
+
+    public FrameDrawer(bool noInstancing) => scene = new SceneRenderer(noInstancing);
+
+    public bool Captured { get; private set; }
+
+    public SceneRenderer Scene => scene;
+
+    public void Begin(int screenWidth, int screenHeight, string? screenshotPath)
+    {
+        width = screenWidth;
+        height = screenHeight;
+        capturePath = screenshotPath;
+        drawn = false;
+    }
+
+    public void Draw(GameHost host)
+    {
+        if (drawn)
+            return;
+        drawn = true;
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(SceneRenderer.ToRaylib(host.RenderWorld.ClearColor.WithAlpha(1f)));
+            // A window shrunk to nothing has no pixels to draw into; the frame still ends so events flow.
+            if (width > 0 && height > 0)
+            {
+                scene.Draw(host);
+                ui.Draw(host);
+                if (capturePath is not null)
+                    Capture(capturePath);
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Ends the frame if the host did not draw it (no render step ran, or it failed early).</summary>
+    public void EndIfOpen(GameHost host)
+    {
+        if (!drawn)
+            Draw(host);
+    }
+
+    /// <summary>Draws the current state once more without stepping, and keeps it as the screenshot.</summary>
+    public void DrawStill(GameHost host, string path)
+    {
+        Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), path);
+        Draw(host);
+    }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            Captured = Screenshot.Capture(path);
+            if (!Captured)
+                Console.Error.WriteLine($"Screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Screenshot could not be written to {path}: {e.Message}");
+            Captured = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        ui.Dispose();
+    }
+}

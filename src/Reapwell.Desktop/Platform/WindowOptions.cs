@@ -1,0 +1,29 @@
+using Reapwell.Engine;
+
+namespace Reapwell.Desktop.Platform;
+
+/// <summary>How the window runs the game.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Reapwell";
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write the last frame as PNG; its folder is created.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Every frame advances exactly 1/60 s, whatever the wall clock did.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Draw every renderer on its own instead of instancing groups.</summary>
+    public bool NoInstancing { get; init; }
+
+    /// <summary>Asked every frame; the window title changes when the answer does.</summary>
+    public Func<string>? TitleProvider { get; init; }
+
+    /// <summary>Runs after the devices are read and before the frame steps (scripted input, autoplay).</summary>
+    public Action<GameHost>? BeforeFrame { get; init; }
+}

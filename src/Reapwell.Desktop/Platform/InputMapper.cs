@@ -15,7 +15,13 @@ internal static class InputMapper
     public static void Poll(InputState input, int screenHeight)
     {
         foreach (var (key, rl) in Keys)
-            input.SetKey(key, Raylib.IsKeyDown(rl));
+        {
+            var down = Raylib.IsKeyDown(rl);
+            // A tap shorter than a frame is down and up again before we look; it still counts as a press.
+            if (!down && Raylib.IsKeyPressed(rl))
+                input.Tap(key);
+            input.SetKey(key, down);
+        }
 
         input.PointerPosition = Coordinates.PointerFromRaylib(Raylib.GetMousePosition(), screenHeight);
         input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);

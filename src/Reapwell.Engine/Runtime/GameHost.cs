@@ -143,20 +143,15 @@ public sealed class GameHost : IDisposable
         Scenes.ProcessPending();
         RunStartPass();
         RunFixedSteps();
-        foreach (var s in systems)
-            Guard(s.PointerEvents, "pointer events");
+        RunPhase(Phase.PointerEvents, 0);
         RunUpdates(updates, static b => b.Update(), "Update");
         Routines.Step();
         var dt = Clock.DeltaTime;
-        foreach (var s in systems)
-            Guard(() => s.Animation(dt), "animation");
-        foreach (var s in systems)
-            Guard(() => s.Tweens(dt), "tweens");
+        RunPhase(Phase.Animation, dt);
+        RunPhase(Phase.Tweens, dt);
         RunUpdates(lateUpdates, static b => b.LateUpdate(), "LateUpdate");
-        foreach (var s in systems)
-            Guard(() => s.LateUpdate(dt), "late update");
-        foreach (var s in systems)
-            Guard(s.Visibility, "visibility");
+        RunPhase(Phase.LateUpdate, dt);
+        RunPhase(Phase.Visibility, 0);
         if (Render is not null)
             Guard(Render, "render");
         MainThreadQueue.Drain(this);
@@ -190,8 +185,7 @@ public sealed class GameHost : IDisposable
             try
             {
                 RunUpdates(fixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
-                foreach (var s in systems)
-                    Guard(() => s.FixedStep(fixedDt), "fixed step");
+                RunPhase(Phase.FixedStep, fixedDt);
             }
             finally
             {
@@ -200,6 +194,40 @@ public sealed class GameHost : IDisposable
         }
         if (steps == 32)
             fixedAccumulator = 0;
+    }
+
+    private enum Phase
+    {
+        FixedStep,
+        PointerEvents,
+        Animation,
+        Tweens,
+        LateUpdate,
+        Visibility,
+    }
+
+    private void RunPhase(Phase phase, float dt)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.FixedStep: s.FixedStep(dt); break;
+                    case Phase.PointerEvents: s.PointerEvents(); break;
+                    case Phase.Animation: s.Animation(dt); break;
+                    case Phase.Tweens: s.Tweens(dt); break;
+                    case Phase.LateUpdate: s.LateUpdate(dt); break;
+                    case Phase.Visibility: s.Visibility(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(e, $"{s.GetType().Name} {phase}");
+            }
+        }
     }
 
     private void RunUpdates(BehaviourList list, Action<Behaviour> hook, string name)

@@ -10,11 +10,17 @@ public sealed class RenderWorld
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<UI.Canvas> canvases = new();
+    private readonly List<ParticleSystem> particles = new();
+    private readonly List<WorldText> texts = new();
+    private readonly List<SpriteRenderer> sprites = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<UI.Canvas> Canvases => canvases;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
+    public IReadOnlyList<WorldText> WorldTexts => texts;
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -56,4 +62,10 @@ public sealed class RenderWorld
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(UI.Canvas c) => canvases.Add(c);
     internal void Remove(UI.Canvas c) => canvases.Remove(c);
+    internal void Add(ParticleSystem p) => particles.Add(p);
+    internal void Remove(ParticleSystem p) => particles.Remove(p);
+    internal void Add(WorldText t) => texts.Add(t);
+    internal void Remove(WorldText t) => texts.Remove(t);
+    internal void Add(SpriteRenderer s) => sprites.Add(s);
+    internal void Remove(SpriteRenderer s) => sprites.Remove(s);
 }

@@ -63,7 +63,10 @@ public sealed class GameHost : IDisposable
         IsDevelopment = options.IsDevelopment;
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);
+        Tweens = AddSystem(new Tweening.TweenSystem());
     }
+
+    public Tweening.TweenSystem Tweens { get; }
 
     /// <summary>The host that is running now (the last one created and not yet disposed).</summary>
     public static GameHost? Current => current;

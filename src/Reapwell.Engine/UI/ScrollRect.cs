@@ -79,7 +79,9 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         // One pointer steers the content; a second finger landing on the list does not take it over.
         if (dragPointer >= 0 || Content is null || ViewRect is not { } view)
             return;
-        if (!RectUtility.ScreenPointToLocalPointInRectangle(view, eventData.Position, eventData.PressEventCamera, out pointerStart))
+        // Measured from where the press began, so the movement spent crossing the drag threshold is not lost
+        // and the content stays under the finger.
+        if (!RectUtility.ScreenPointToLocalPointInRectangle(view, eventData.PressPosition, eventData.PressEventCamera, out pointerStart))
             return;
         dragPointer = eventData.PointerId;
         contentStart = Content.AnchoredPosition;

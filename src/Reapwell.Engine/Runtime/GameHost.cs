@@ -64,6 +64,7 @@ public sealed class GameHost : IDisposable
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);
         Tweens = AddSystem(new Tweening.TweenSystem());
+        UI = AddSystem(new Reapwell.Engine.UI.UISystem(this));
     }
 
     public Tweening.TweenSystem Tweens { get; }
@@ -87,6 +88,7 @@ public sealed class GameHost : IDisposable
     public Services.IAdsSdk Ads { get; }
     public Services.IChannelSdk Channel { get; }
     public InputState Input { get; } = new();
+    public Reapwell.Engine.UI.UISystem UI { get; }
     public RuntimePlatform Platform { get; }
     public bool IsDevelopment { get; }
     public int TargetFrameRate { get; set; } = -1;

@@ -33,16 +33,84 @@ public abstract class Graphic : Behaviour
     public Color Color = Color.White;
     public bool RaycastTarget = true;
 
+    /// <summary>
+    /// A multiplier on <see cref="Color"/> that buttons write for their pressed and disabled looks. It is kept
+    /// apart from <see cref="Color"/> so game code can fade or recolour a button's image without fighting it.
+    /// </summary>
+    [NonSerialized] public Color StateTint = Color.White;
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="StateTint"/>, before group alpha.</summary>
+    public Color TintedColor => new(Color.R * StateTint.R, Color.G * StateTint.G, Color.B * StateTint.B, Color.A * StateTint.A);
+
     public UIRect? Rect => GetComponent<UIRect>();
 }
 
-/// <summary>A flat or sprite image; filled images draw only <see cref="FillAmount"/> of themselves, left to right.</summary>
+public enum FillMethod
+{
+    /// <summary>Fills along x from <see cref="UIImage.FillOrigin"/> 0 = left or 1 = right.</summary>
+    Horizontal,
+
+    /// <summary>Fills along y from <see cref="UIImage.FillOrigin"/> 0 = bottom or 1 = top.</summary>
+    Vertical,
+
+    /// <summary>A pie sweep about the centre from <see cref="UIImage.FillOrigin"/> 0 = bottom, 1 = right, 2 = top, 3 = left.</summary>
+    Radial360,
+}
+
+/// <summary>
+/// A flat or sprite image. A filled image draws only <see cref="FillAmount"/> of itself, by
+/// <see cref="FillMethod"/> from <see cref="FillOrigin"/>.
+/// </summary>
 public sealed class UIImage : Graphic
 {
     public Sprite? Sprite;
     public bool Filled;
     public float FillAmount = 1f;
+    public FillMethod FillMethod = FillMethod.Horizontal;
+    public int FillOrigin;
+
+    /// <summary>Radial fills sweep clockwise (seen on screen) unless this is cleared.</summary>
+    public bool FillClockwise = true;
+
     public SpriteShape Shape = SpriteShape.RoundedRect;
+
+    /// <summary>How much is drawn, clamped to 0..1 (1 when the image is not filled).</summary>
+    public float EffectiveFill => Filled ? Math.Clamp(FillAmount, 0f, 1f) : 1f;
+
+    /// <summary>
+    /// The part of <paramref name="full"/> a horizontal or vertical fill draws (the whole of it for other
+    /// methods or unfilled images). The renderer crops the picture to this rectangle.
+    /// </summary>
+    public Rect FilledRect(Rect full)
+    {
+        var f = EffectiveFill;
+        if (!Filled || FillMethod == FillMethod.Radial360)
+            return full;
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            var w = full.Width * f;
+            return FillOrigin == 1 ? new Rect(full.XMax - w, full.Y, w, full.Height) : full with { Width = w };
+        }
+        var h = full.Height * f;
+        return FillOrigin == 1 ? new Rect(full.X, full.YMax - h, full.Width, h) : full with { Height = h };
+    }
+
+    /// <summary>
+    /// The pie a radial fill draws: the start angle in degrees (0 = right, counter-clockwise positive, as on
+    /// screen with y up) and the signed sweep (negative = clockwise). A full image sweeps 360.
+    /// </summary>
+    public (float StartDegrees, float SweepDegrees) RadialFill()
+    {
+        var start = (FillOrigin & 3) switch
+        {
+            0 => 270f,
+            1 => 0f,
+            2 => 90f,
+            _ => 180f,
+        };
+        var sweep = 360f * EffectiveFill;
+        return (start, FillClockwise ? -sweep : sweep);
+    }
 }
 
 public enum TextAlign
@@ -59,12 +127,75 @@ public class UIText : Graphic
     public float FontSize = 28f;
     public TextAlign Align = TextAlign.Center;
     public bool Outline = true;
+
+    /// <summary>When set, colour, bold and size tags in <see cref="Text"/> are honoured (see <see cref="RichTextParser"/>).</summary>
+    public bool RichText = true;
+
+    [NonSerialized] private IReadOnlyList<TextRun>? runs;
+    [NonSerialized] private string? runsText;
+    [NonSerialized] private Color runsColor;
+    [NonSerialized] private float runsSize;
+    [NonSerialized] private bool runsRich;
+
+    /// <summary>
+    /// The styled pieces of <see cref="Text"/> to draw, one after another. Parsed again only when the text,
+    /// colour, size or <see cref="RichText"/> flag changed, so drawing every frame allocates nothing.
+    /// </summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            var text = Text ?? string.Empty;
+            if (runs is null || !ReferenceEquals(runsText, text) || runsColor != Color || runsSize != FontSize || runsRich != RichText)
+            {
+                runs = RichText
+                    ? RichTextParser.Parse(text, Color, FontSize)
+                    : text.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(text, Color, false, 1f) };
+                runsText = text;
+                runsColor = Color;
+                runsSize = FontSize;
+                runsRich = RichText;
+            }
+            return runs;
+        }
+    }
 }
 
-/// <summary>Fades a widget subtree and decides whether it takes pointer input.</summary>
+/// <summary>
+/// Fades a widget subtree and decides whether it takes pointer input. With <see cref="BlocksRaycasts"/>
+/// cleared the pointer passes through the whole subtree; with <see cref="Interactable"/> cleared the subtree
+/// still catches the pointer (so nothing behind it reacts) but its buttons do not click.
+/// </summary>
 public sealed class CanvasGroup : Component
 {
     public float Alpha = 1f;
     public bool Interactable = true;
     public bool BlocksRaycasts = true;
+
+    /// <summary>The product of the alphas of every group on this object and above it.</summary>
+    public static float AlphaAt(GameObject go)
+    {
+        var a = 1f;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { } g)
+                a *= g.Alpha;
+        return a;
+    }
+
+    /// <summary>False when any group on this object or above it is not interactable.</summary>
+    public static bool InteractableAt(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Interactable: false })
+                return false;
+        return true;
+    }
+}
+
+/// <summary>
+/// Clips this widget and everything under it to its display rectangle. Scroll views put one on their
+/// viewport; the renderer scissors with <see cref="UIRect.ClipRect"/> and the pointer ignores clipped parts.
+/// </summary>
+public sealed class RectMask : Behaviour
+{
 }

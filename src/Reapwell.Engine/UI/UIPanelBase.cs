@@ -5,6 +5,14 @@ public interface IUITransition
 {
     void StartTransitionShow(Action? callback);
     void StartTransitionHide(Action? callback);
+
+    /// <summary>
+    /// Stops a transition that is still playing because the panel was asked the opposite way. The panel already
+    /// ignores the stopped transition's callback; stopping the animation itself is up to the transition.
+    /// </summary>
+    void CancelTransition()
+    {
+    }
 }
 
 /// <summary>
@@ -12,11 +20,20 @@ public interface IUITransition
 /// when the hide transition ends. Panels start active (so their wake-up subscriptions happen) and the first
 /// start pass hides them through the overridable <see cref="Hide(Action?)"/>.
 /// </summary>
+/// <remarks>
+/// Only the latest request counts. A Show while a hide is still playing cancels the hide: the panel is not
+/// switched off later and that hide's callback never runs (the panel did not end up hidden). The same goes
+/// for a show overtaken by a Hide. Nothing binds <see cref="CloseUI"/> to a key; the back key belongs to the
+/// game's exit handling.
+/// </remarks>
 public abstract class UIPanelBase : Behaviour
 {
     public IUITransition? ShowTransition;
     public IUITransition? HideTransition;
     public bool StartHidden = true;
+
+    [NonSerialized] private int request;
+    [NonSerialized] private IUITransition? playing;
 
     public bool IsShown => GameObject.ActiveSelf;
 
@@ -30,30 +47,61 @@ public abstract class UIPanelBase : Behaviour
 
     public virtual void Show(Action? callback)
     {
+        var mine = Supersede();
         GameObject.SetActive(true);
-        if (ShowTransition is null)
+        if (ShowTransition is null || !GameObject.ActiveInHierarchy)
+        {
             callback?.Invoke();
-        else
-            ShowTransition.StartTransitionShow(callback);
+            return;
+        }
+        Play(ShowTransition, mine, callback, show: true);
     }
 
     public virtual void Hide() => Hide(null);
 
     public virtual void Hide(Action? callback)
     {
-        if (HideTransition is null)
+        var mine = Supersede();
+        // An inactive panel has nothing to animate (and its routines could not run): it is hidden already.
+        if (HideTransition is null || !GameObject.ActiveInHierarchy)
         {
             GameObject.SetActive(false);
             callback?.Invoke();
             return;
         }
-        HideTransition.StartTransitionHide(() =>
+        Play(HideTransition, mine, () =>
         {
             GameObject.SetActive(false);
             callback?.Invoke();
-        });
+        }, show: false);
     }
 
     /// <summary>The panel's close request; by default it hides the panel.</summary>
     public virtual void CloseUI() => Hide();
+
+    private int Supersede()
+    {
+        var was = playing;
+        playing = null;
+        request++;
+        was?.CancelTransition();
+        return request;
+    }
+
+    private void Play(IUITransition transition, int mine, Action? done, bool show)
+    {
+        playing = transition;
+        Action finish = () =>
+        {
+            if (request != mine)
+                return;
+            if (playing == transition)
+                playing = null;
+            done?.Invoke();
+        };
+        if (show)
+            transition.StartTransitionShow(finish);
+        else
+            transition.StartTransitionHide(finish);
+    }
 }

@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
         IsDevelopment = options.IsDevelopment;
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);
+        VirtualInput = AddSystem(new Input.VirtualInputSystem());
     }
 
     /// <summary>The host that is running now (the last one created and not yet disposed).</summary>
@@ -84,6 +85,7 @@ public sealed class GameHost : IDisposable
     public Services.IAdsSdk Ads { get; }
     public Services.IChannelSdk Channel { get; }
     public InputState Input { get; } = new();
+    public Input.VirtualInputSystem VirtualInput { get; }
     public RuntimePlatform Platform { get; }
     public bool IsDevelopment { get; }
     public int TargetFrameRate { get; set; } = -1;

@@ -65,6 +65,7 @@ public sealed class GameHost : IDisposable
         ScreenHeight = Math.Max(1, options.ScreenHeight);
         Tweens = AddSystem(new Tweening.TweenSystem());
         UI = AddSystem(new Reapwell.Engine.UI.UISystem(this));
+        VirtualInput = AddSystem(new Input.VirtualInputSystem());
     }
 
     public Tweening.TweenSystem Tweens { get; }
@@ -89,6 +90,7 @@ public sealed class GameHost : IDisposable
     public Services.IChannelSdk Channel { get; }
     public InputState Input { get; } = new();
     public Reapwell.Engine.UI.UISystem UI { get; }
+    public Input.VirtualInputSystem VirtualInput { get; }
     public RuntimePlatform Platform { get; }
     public bool IsDevelopment { get; }
     public int TargetFrameRate { get; set; } = -1;

@@ -1,12 +1,13 @@
 using Raylib_cs;
 using Reapwell.Engine;
+using Reapwell.Engine.Rendering;
 
 namespace Reapwell.Desktop.Platform;
 
 /// <summary>
-/// One frame's drawing: clear to the camera's colour, the 3D scene, the UI over it, and the screenshot when
-/// this is the frame to keep. It is called from the host's render step, so what is drawn is the state after
-/// the frame's late update.
+/// One frame's drawing: clear to the camera's colour, the 3D scene, the world's floating texts and sprites,
+/// the UI over them, and the screenshot when this is the frame to keep. It is called from the host's render
+/// step, so what is drawn is the state after the frame's late update.
 /// </summary>
 internal sealed class FrameDrawer : IDisposable
 {
@@ -44,6 +45,7 @@ internal sealed class FrameDrawer : IDisposable
             if (width > 0 && height > 0)
             {
                 scene.Draw(host);
+                ui.DrawWorld(host);
                 ui.Draw(host);
                 if (capturePath is not null)
                     Capture(capturePath);
@@ -51,6 +53,8 @@ internal sealed class FrameDrawer : IDisposable
         }
         finally
         {
+            // Game code adds debug lines afresh every frame; drawn or not, this frame's are done.
+            DebugDraw.Clear();
             Raylib.EndDrawing();
         }
     }

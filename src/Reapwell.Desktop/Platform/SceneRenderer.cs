@@ -9,22 +9,40 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Reapwell.Desktop.Platform;
 
+/// <summary>What one frame of the 3D scene cost, for the benchmark and for anyone tuning a scene.</summary>
+/// <param name="Groups">(mesh, look) groups drawn.</param>
+/// <param name="DrawCalls">Draw calls issued for meshes, particles and debug lines.</param>
+/// <param name="Drawn">Mesh renderers drawn.</param>
+/// <param name="Culled">Mesh renderers skipped as outside the view.</param>
+/// <param name="Particles">Particles drawn.</param>
+public readonly record struct RenderStats(int Groups, int DrawCalls, int Drawn, int Culled, int Particles);
+
 /// <summary>
-/// Draws the host's mesh renderers from its main camera. Visible renderers are gathered into groups that
-/// share a mesh and a look (colour, lit or not) and each group is drawn in one go: per object for now, and
-/// the group is exactly what one instanced call will take. Per-object material copies with the same colour
-/// land in the same group, so recoloured crops do not split a field into thousands of groups.
+/// Draws the host's mesh renderers, particles and debug lines from its main camera. Visible renderers are
+/// gathered into groups that share a mesh and a look (colour, lit or not) and each group goes out in one
+/// instanced call (several for very big groups), or object by object on the plain path. Per-object material
+/// copies with the same colour land in the same group, so recoloured crops do not split a field into
+/// thousands of groups.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int DropGroupAfterFrames = 300;
+
+    /// <summary>
+    /// Most instances in one call. raylib copies the matrices into a fresh buffer on every call, so a cap
+    /// keeps that buffer small (256 KiB) while a field of 20,000 crops still takes only a handful of calls.
+    /// </summary>
+    public const int MaxInstancesPerCall = 4096;
+
+    /// <summary>Quads raylib's default render batch holds before it has to flush (one draw call each time).</summary>
+    private const int QuadsPerBatch = 8192;
 
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -0.85f, 0.35f));
     private static readonly EngineColor DefaultLightColor = new(1f, 0.96f, 0.88f);
     private static readonly EngineColor DefaultAmbient = new(0.45f, 0.48f, 0.55f);
 
     private readonly MeshCache meshes = new();
-    private readonly LitShader shader = new();
+    private readonly LitShader shader;
     private readonly Dictionary<GroupKey, DrawGroup> groups = new();
     private readonly List<DrawGroup> opaque = new();
     private readonly List<DrawGroup> transparent = new();
@@ -35,19 +53,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(bool noInstancing)
     {
-        NoInstancing = noInstancing;
         material = Raylib.LoadMaterialDefault();
+        shader = new LitShader(instanced: !noInstancing);
+        if (!noInstancing && !shader.IsValid)
+        {
+            // A driver without instanced arrays still gets the picture, only slower.
+            Console.Error.WriteLine("Instancing shader did not compile; drawing object by object.");
+            shader.Dispose();
+            shader = new LitShader(instanced: false);
+        }
+        Instancing = shader.Instanced;
         if (shader.IsValid)
             material.Shader = shader.Shader;
         else
             Console.Error.WriteLine("Lighting shader did not compile; drawing with raylib's default shader.");
     }
 
-    /// <summary>The plain per-object path even where a group could be instanced (for comparisons).</summary>
-    public bool NoInstancing { get; }
+    /// <summary>Groups go out as instanced calls (false: object by object, asked for or forced by the driver).</summary>
+    public bool Instancing { get; }
 
-    /// <summary>What the last frame cost: groups, draw calls and objects drawn, objects culled.</summary>
-    public (int Groups, int DrawCalls, int Drawn, int Culled) LastFrameStats { get; private set; }
+    /// <summary>What the last frame cost.</summary>
+    public RenderStats LastFrameStats { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastDrawCalls => LastFrameStats.DrawCalls;
 
     /// <summary>Draws the 3D part of a frame; call between BeginDrawing and the UI.</summary>
     public void Draw(GameHost host)
@@ -55,14 +84,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = host.RenderWorld;
         var cam = world.MainCamera;
         if (cam is null)
+        {
+            LastFrameStats = default;
             return;
+        }
 
         var aspect = host.ScreenWidth / (float)Math.Max(1, host.ScreenHeight);
         try
         {
             var culled = Gather(world, cam, aspect);
-            var (calls, drawn) = DrawGathered(world, cam);
-            LastFrameStats = (opaque.Count + transparent.Count, calls, drawn, culled);
+            var (calls, drawn, particles) = DrawGathered(world, cam);
+            LastFrameStats = new RenderStats(opaque.Count + transparent.Count, calls, drawn, culled, particles);
         }
         finally
         {
@@ -71,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private (int Calls, int Drawn) DrawGathered(RenderWorld world, EngineCamera cam)
+    private (int Calls, int Drawn, int Particles) DrawGathered(RenderWorld world, EngineCamera cam)
     {
         var camPos = cam.Transform.Position;
         var raylibCamera = new Camera3D
@@ -86,26 +118,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(raylibCamera);
         var calls = 0;
         var drawn = 0;
+        var particles = 0;
         try
         {
             SetLighting(world, raylibCamera.Position, cam);
             foreach (var g in opaque)
                 calls += DrawGroupNow(g, ref drawn);
-            if (transparent.Count > 0)
+            calls += DrawDebugLines();
+            // See-through things must not hide what is behind them from the depth test.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            try
             {
-                // See-through things must not hide what is behind them from the depth test.
+                foreach (var g in transparent)
+                    calls += DrawGroupNow(g, ref drawn);
+                particles = DrawParticles(world, cam);
+                calls += (particles + QuadsPerBatch - 1) / QuadsPerBatch;
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                try
-                {
-                    foreach (var g in transparent)
-                        calls += DrawGroupNow(g, ref drawn);
-                    Rlgl.DrawRenderBatchActive();
-                }
-                finally
-                {
-                    Rlgl.EnableDepthMask();
-                }
+            }
+            finally
+            {
+                Rlgl.EnableDepthMask();
             }
         }
         finally
@@ -113,8 +146,77 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Left open, the 3D matrices would swallow the UI and every later frame.
             Raylib.EndMode3D();
         }
-        return (calls, drawn);
+        return (calls, drawn, particles);
     }
+
+    /// <summary>
+    /// The debug view's lines, depth-tested against the scene so outlines read as lying on the field.
+    /// They go through raylib's line batch: one draw call for all of them unless the batch fills up.
+    /// </summary>
+    private static int DrawDebugLines()
+    {
+        if (!DebugDraw.Enabled)
+            return 0;
+        var lines = DebugDraw.Lines;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            Raylib.DrawLine3D(Coordinates.Flip(l.A), Coordinates.Flip(l.B), ToRaylib(l.Color));
+        }
+        return lines.Count > 0 ? 1 + lines.Count / (QuadsPerBatch * 2) : 0;
+    }
+
+    /// <summary>
+    /// Every live particle as a square facing the camera, fading out over its life. All of them share
+    /// raylib's quad batch, so a frame full of bursts is one draw call rather than one per particle.
+    /// </summary>
+    private static int DrawParticles(RenderWorld world, EngineCamera cam)
+    {
+        var systems = world.ParticleSystems;
+        if (systems.Count == 0)
+            return 0;
+        // Corners are laid out in raylib's space from the camera's own axes, so they face it exactly.
+        var right = Coordinates.Flip(cam.Transform.Right);
+        var up = Coordinates.Flip(cam.Transform.Up);
+        var drawn = 0;
+        // Both sides: a square seen edge-on or from behind during a wide burst should not blink out.
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            for (var s = 0; s < systems.Count; s++)
+            {
+                var list = systems[s].Particles;
+                for (var i = 0; i < list.Length; i++)
+                {
+                    ref readonly var p = ref list[i];
+                    var life = p.StartLifetime > 0f ? Math.Clamp(p.RemainingLifetime / p.StartLifetime, 0f, 1f) : 1f;
+                    var alpha = p.Color.A * life;
+                    var half = p.Size * 0.5f;
+                    if (alpha <= 0.004f || half <= 0f)
+                        continue;
+                    var c = Coordinates.Flip(p.Position);
+                    var r = right * half;
+                    var u = up * half;
+                    Rlgl.Color4f(p.Color.R, p.Color.G, p.Color.B, alpha);
+                    Vertex(c - r - u);
+                    Vertex(c + r - u);
+                    Vertex(c + r + u);
+                    Vertex(c - r + u);
+                    drawn++;
+                }
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        return drawn;
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private int Gather(RenderWorld world, EngineCamera cam, float aspect)
     {
@@ -182,16 +284,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one group; returns the number of draw calls it took.</summary>
     private int DrawGroupNow(DrawGroup g, ref int drawn)
     {
-        if (!meshes.TryGet(g.Key.Mesh, out var mesh))
+        if (g.Count == 0 || !meshes.TryGet(g.Key.Mesh, out var mesh))
             return 0;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(g.Key.Color);
         shader.SetUnlit(g.Key.Unlit);
-        // The instanced call goes here (one DrawMeshInstanced for the whole group unless NoInstancing);
-        // until its shader variant exists every group takes the per-object path.
-        for (var i = 0; i < g.Count; i++)
-            Raylib.DrawMesh(mesh, material, g.Transforms[i]);
         drawn += g.Count;
-        return g.Count;
+        if (!Instancing)
+        {
+            for (var i = 0; i < g.Count; i++)
+                Raylib.DrawMesh(mesh, material, g.Transforms[i]);
+            return g.Count;
+        }
+        var calls = 0;
+        fixed (Matrix4x4* transforms = g.Transforms)
+        {
+            for (var start = 0; start < g.Count; start += MaxInstancesPerCall)
+            {
+                Raylib.DrawMeshInstanced(mesh, material, transforms + start, Math.Min(MaxInstancesPerCall, g.Count - start));
+                calls++;
+            }
+        }
+        return calls;
     }
 
     private void EndFrame()

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Reapwell.Engine;
+using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
 using EngineColor = Reapwell.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -9,8 +10,10 @@ using RlColor = Raylib_cs.Color;
 namespace Reapwell.Desktop.Platform;
 
 /// <summary>
-/// Draws the screen-space widget trees over the 3D view: canvases in sort order, each walked depth first so
-/// later siblings draw on top, with every canvas group on the way fading what is below it.
+/// Draws what lies flat on the screen over the 3D view. First the world's labels: floating texts and sprites,
+/// placed where their objects are and sized as if they stood there facing the camera, farthest first. Then the
+/// canvases in sort order, each walked depth first so later siblings draw on top, with every canvas group on
+/// the way fading what is below it.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -21,6 +24,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private readonly FontSet fonts = new();
     private readonly List<Canvas> sorted = new();
+    private readonly List<WorldLabel> labels = new();
     private byte[] utf8 = new byte[256];
 
     public bool HasCjk => fonts.HasCjk;
@@ -53,6 +57,58 @@ internal sealed unsafe class UiRenderer : IDisposable
         // Baked after drawing, once this frame's texts have named their characters: new text shows from
         // the next frame on rather than a second later.
         fonts.Update(Raylib.GetTime());
+    }
+
+    /// <summary>
+    /// The world texts and sprites of the frame. They are projected rather than drawn in 3D so texts stay
+    /// crisp at any distance; the price is that scenery never hides them, which suits labels over the farmer.
+    /// </summary>
+    public void DrawWorld(GameHost host)
+    {
+        var world = host.RenderWorld;
+        var cam = world.MainCamera;
+        if (cam is null || (world.WorldTexts.Count == 0 && world.Sprites.Count == 0))
+            return;
+        var view = new LabelView(cam, host.ScreenWidth, host.ScreenHeight);
+        labels.Clear();
+        var texts = world.WorldTexts;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (!string.IsNullOrEmpty(t.Text) && t.Color.A > 0.001f && view.TryPlace(t.Transform.Position, out var at))
+                labels.Add(new WorldLabel(at, t, null));
+        }
+        var sprites = world.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var sp = sprites[i];
+            if (sp.Size > 0f && view.TryPlace(sp.Transform.Position, out var at))
+                labels.Add(new WorldLabel(at, null, sp));
+        }
+        labels.Sort(FarthestFirst.Instance);
+        foreach (var label in labels)
+        {
+            var (px, py, _, pixelsPerUnit) = label.At;
+            if (label.Text is { } text)
+            {
+                // Very near labels would fill the screen with one glyph; beyond that size they stop growing.
+                var size = MathF.Min(text.Size * pixelsPerUnit, host.ScreenHeight * 0.5f);
+                DrawTextBlock(text.Text, px, py, 0f, 0f, size, TextAlign.Center, text.Color, true);
+            }
+            else if (label.Sprite is { } sprite)
+            {
+                var side = MathF.Min(sprite.Size * pixelsPerUnit, host.ScreenHeight);
+                if (side < 1f)
+                    continue;
+                var tint = sprite.Sprite?.Tint ?? EngineColor.White;
+                var c = sprite.Color;
+                var color = ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+                if (color.A == 0)
+                    continue;
+                DrawShape(sprite.Sprite?.Shape ?? SpriteShape.RoundedRect, px - side / 2, py - side / 2, side, side, side * 0.22f, color);
+            }
+        }
+        labels.Clear();
     }
 
     private void DrawNode(GameObject go, float scale, int screenHeight, float alpha, bool isRoot)
@@ -111,6 +167,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (clip)
             Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Round(w * fill), (int)MathF.Ceiling(h) + 1);
         var shape = image.Sprite?.Shape ?? image.Shape;
+        DrawShape(shape, x, y, w, h, MathF.Min(CornerRadius * scale, MathF.Min(w, h) / 2), color);
+        if (clip)
+            Raylib.EndScissorMode();
+    }
+
+    /// <summary>One picture in pixels (top-left origin); rounded corners get the given radius.</summary>
+    private static void DrawShape(SpriteShape shape, float x, float y, float w, float h, float cornerRadius, RlColor color)
+    {
         var centre = new Vector2(x + w / 2, y + h / 2);
         switch (shape)
         {
@@ -119,8 +183,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 break;
             case SpriteShape.RoundedRect:
                 var shortSide = MathF.Min(w, h);
-                var radius = MathF.Min(CornerRadius * scale, shortSide / 2);
-                Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 2 * radius / shortSide, 8, color);
+                Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 2 * MathF.Min(cornerRadius, shortSide / 2) / shortSide, 8, color);
                 break;
             case SpriteShape.Circle:
                 Raylib.DrawEllipse((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), w / 2, h / 2, color);
@@ -130,8 +193,6 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Raylib.DrawRing(centre, outer * 0.72f, outer, 0, 360, 48, color);
                 break;
         }
-        if (clip)
-            Raylib.EndScissorMode();
     }
 
     private void DrawText(UIText text, float scale, int screenHeight, float alpha)
@@ -142,20 +203,25 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (rect is null)
             return;
         var (x, y, w, h) = Coordinates.CanvasToPixels(rect.CanvasRect, scale, screenHeight);
-        var size = text.FontSize * scale;
-        if (size < 1f)
+        DrawTextBlock(text.Text, x, y, w, h, text.FontSize * scale, text.Align, text.Color.WithAlpha(text.Color.A * alpha), text.Outline);
+    }
+
+    /// <summary>
+    /// Lines of text in a pixel rect (top-left origin), the block centred vertically and each line aligned
+    /// on its own.
+    /// </summary>
+    private void DrawTextBlock(string value, float x, float y, float w, float h, float size, TextAlign align, EngineColor color, bool withOutline)
+    {
+        if (size < 1f || color.A <= 0.001f)
             return;
-        var font = fonts.For(text.Text);
-        var color = text.Color.WithAlpha(text.Color.A * alpha);
-        if (color.A <= 0.001f)
-            return;
+        var font = fonts.For(value);
         var main = ToRaylib(color);
         var outline = ToRaylib(OutlineColor.WithAlpha(OutlineColor.A * color.A));
 
-        var byteCount = Encoding.UTF8.GetMaxByteCount(text.Text.Length) + 1;
+        var byteCount = Encoding.UTF8.GetMaxByteCount(value.Length) + 1;
         if (utf8.Length < byteCount)
             utf8 = new byte[Math.Max(byteCount, utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(text.Text, utf8);
+        var n = Encoding.UTF8.GetBytes(value, utf8);
         utf8[n] = 0;
 
         var lines = 1;
@@ -180,14 +246,14 @@ internal sealed unsafe class UiRenderer : IDisposable
                 utf8[end] = 0;
                 var s = (sbyte*)(all + start);
                 var width = Raylib.MeasureTextEx(font, s, size, spacing).X;
-                var lx = text.Align switch
+                var lx = align switch
                 {
                     TextAlign.Left => x,
                     TextAlign.Right => x + w - width,
                     _ => x + (w - width) / 2,
                 };
                 var pos = new Vector2(MathF.Round(lx), MathF.Round(top + line * lineHeight));
-                if (text.Outline)
+                if (withOutline)
                 {
                     for (var k = 0; k < 8; k++)
                     {
@@ -203,6 +269,51 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     private static RlColor ToRaylib(EngineColor c) => SceneRenderer.ToRaylib(c);
+
+    private readonly record struct WorldLabel((float X, float Y, float Depth, float PixelsPerUnit) At, WorldText? Text, SpriteRenderer? Sprite);
+
+    private sealed class FarthestFirst : IComparer<WorldLabel>
+    {
+        public static readonly FarthestFirst Instance = new();
+
+        public int Compare(WorldLabel a, WorldLabel b) => b.At.Depth.CompareTo(a.At.Depth);
+    }
+
+    /// <summary>Where a world point lands on the screen (pixels, top-left origin) and how big a world unit is there.</summary>
+    private readonly struct LabelView
+    {
+        private readonly Matrix4x4 view;
+        private readonly float near, far, width, height, unitAtDepthOne;
+        private readonly bool ortho;
+
+        public LabelView(Camera cam, int screenWidth, int screenHeight)
+        {
+            view = cam.ViewMatrix;
+            near = cam.NearClip;
+            far = cam.FarClip;
+            width = screenWidth;
+            height = screenHeight;
+            ortho = cam.Orthographic;
+            unitAtDepthOne = ortho
+                ? screenHeight / (2f * MathF.Max(1e-4f, cam.OrthographicSize))
+                : screenHeight / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        }
+
+        /// <summary>False behind the camera or past the far clip: the label is not drawn.</summary>
+        public bool TryPlace(Vector3 world, out (float X, float Y, float Depth, float PixelsPerUnit) at)
+        {
+            var p = Vector3.Transform(world, view);
+            if (p.Z < near || p.Z > far)
+            {
+                at = default;
+                return false;
+            }
+            var perUnit = ortho ? unitAtDepthOne : unitAtDepthOne / p.Z;
+            // The engine's view space has y up; raylib's screen has y down.
+            at = (width / 2 + p.X * perUnit, height / 2 - p.Y * perUnit, p.Z, perUnit);
+            return true;
+        }
+    }
 
     public void Dispose() => fonts.Dispose();
 }

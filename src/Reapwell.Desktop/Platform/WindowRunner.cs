@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Reapwell.Engine;
+using Reapwell.Engine.Rendering;
 
 namespace Reapwell.Desktop.Platform;
 
@@ -93,6 +94,8 @@ public static class WindowRunner
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                DebugDraw.Enabled = !DebugDraw.Enabled;
 
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             InputMapper.Poll(host.Input, height);
@@ -104,6 +107,7 @@ public static class WindowRunner
             host.Step(options.FixedStep ? 1f / 60f : Raylib.GetFrameTime());
             // raylib reads the devices while ending a frame, so a frame the game did not draw is still ended.
             frame.EndIfOpen(host);
+            options.AfterFrame?.Invoke(frame.Scene.LastFrameStats);
 
             if (options.TitleProvider is not null)
             {

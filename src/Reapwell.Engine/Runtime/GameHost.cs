@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
         IsDevelopment = options.IsDevelopment;
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);
+        Animators = AddSystem(new Animation.AnimatorSystem());
     }
 
     /// <summary>The host that is running now (the last one created and not yet disposed).</summary>
@@ -80,6 +81,7 @@ public sealed class GameHost : IDisposable
 
     public RandomSource Random { get; }
     public Rendering.RenderWorld RenderWorld { get; } = new();
+    public Animation.AnimatorSystem Animators { get; }
     public IPreferenceStore Preferences { get; }
     public Services.IAdsSdk Ads { get; }
     public Services.IChannelSdk Channel { get; }

@@ -66,6 +66,7 @@ public sealed class GameHost : IDisposable
         Tweens = AddSystem(new Tweening.TweenSystem());
         UI = AddSystem(new Reapwell.Engine.UI.UISystem(this));
         VirtualInput = AddSystem(new Input.VirtualInputSystem());
+        Animators = AddSystem(new Animation.AnimatorSystem());
     }
 
     public Tweening.TweenSystem Tweens { get; }
@@ -85,6 +86,7 @@ public sealed class GameHost : IDisposable
 
     public RandomSource Random { get; }
     public Rendering.RenderWorld RenderWorld { get; } = new();
+    public Animation.AnimatorSystem Animators { get; }
     public IPreferenceStore Preferences { get; }
     public Services.IAdsSdk Ads { get; }
     public Services.IChannelSdk Channel { get; }

@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
         IsDevelopment = options.IsDevelopment;
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);
+        Physics = AddSystem(new Reapwell.Engine.Physics.PhysicsSystem(this));
     }
 
     /// <summary>The host that is running now (the last one created and not yet disposed).</summary>
@@ -80,6 +81,7 @@ public sealed class GameHost : IDisposable
 
     public RandomSource Random { get; }
     public Rendering.RenderWorld RenderWorld { get; } = new();
+    public Reapwell.Engine.Physics.PhysicsSystem Physics { get; }
     public IPreferenceStore Preferences { get; }
     public Services.IAdsSdk Ads { get; }
     public Services.IChannelSdk Channel { get; }

@@ -25,6 +25,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal bool DirtyQueued;
     [NonSerialized] internal int Mark;
     [NonSerialized] internal int SearchStep = -1;
+    [NonSerialized] internal int MovedStep = -1;
     [NonSerialized] internal GridPlacement Placement;
     [NonSerialized] internal ReceiverCache Receivers;
 

@@ -96,7 +96,7 @@ public sealed partial class PhysicsSystem
         rb.RawVelocity = v;
         rb.RawAngularVelocity = w;
 
-        if (v.LengthSquared() < SleepSpeed * SleepSpeed && w.LengthSquared() < SleepSpin * SleepSpin)
+        if (IsStill(rb))
         {
             rb.StillTime += dt;
             if (rb.StillTime >= SleepDelay)
@@ -108,6 +108,9 @@ public sealed partial class PhysicsSystem
         }
         FileBody(rb);
     }
+
+    private static bool IsStill(Rigidbody rb) =>
+        rb.RawVelocity.LengthSquared() < SleepSpeed * SleepSpeed && rb.RawAngularVelocity.LengthSquared() < SleepSpin * SleepSpin;
 
     private static Vector3 ClampSpin(Vector3 w, float max)
     {

@@ -315,6 +315,7 @@ public sealed partial class PhysicsSystem : FrameSystem
         c.ShapePose = t.PoseVersion;
         poseSeen[c.Slot] = t.PoseVersion;
         Grid.Update(c);
+        c.MovedStep = step;
         AddSearcher(c);
         if (sleepingCount > 0 && !c.IsTrigger && c.Body is null or { IsKinematic: true })
             WakeSleepersNear(Vector3.Min(oldMin, c.Shape.Min), Vector3.Max(oldMax, c.Shape.Max));
@@ -416,9 +417,9 @@ public sealed partial class PhysicsSystem : FrameSystem
                 if (!trigger)
                 {
                     // Something moving touched a resting body: it has to take part again.
-                    if (cb is { Sleeping: true, IsKinematic: false })
+                    if (cb is { Sleeping: true, IsKinematic: false } && IsMoving(s))
                         cb.WakeUp();
-                    if (sb is { Sleeping: true, IsKinematic: false })
+                    if (sb is { Sleeping: true, IsKinematic: false } && IsMoving(c))
                         sb.WakeUp();
                 }
                 Touch(s, c, trigger);
@@ -426,6 +427,12 @@ public sealed partial class PhysicsSystem : FrameSystem
         }
         searcherCount = 0;
     }
+
+    /// <summary>
+    /// Volumes code moved this step, and dynamic bodies faster than the sleep limit. A body that is awake but
+    /// still does not count, or two resting neighbours would keep waking each other in turn.
+    /// </summary>
+    private bool IsMoving(Collider c) => c.MovedStep == step || c.Body is { IsKinematic: false, Sleeping: false } b && !IsStill(b);
 
     private void Touch(Collider s, Collider c, bool trigger)
     {

@@ -55,8 +55,8 @@ public abstract class Collider : Behaviour
 
     internal abstract WorldShape ComputeShape(Transform t);
 
-    /// <summary>Subclasses call this when a size setting changes, so the volume is re-placed at the next step.</summary>
-    private protected void ShapeChanged() => World?.MarkDirty(this);
+    /// <summary>Subclasses call this when a size setting changes: queries see the new shape at once, pairs at the next step.</summary>
+    private protected void ShapeChanged() => World?.Reshape(this);
 
     internal override void EngineEnable() => GameObject.Host.Physics.Register(this);
 

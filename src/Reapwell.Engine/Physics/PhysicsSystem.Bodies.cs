@@ -20,6 +20,9 @@ public sealed partial class PhysicsSystem
     private const float ContactSpinDamping = 3f;
 
     private Contact[] contacts = new Contact[32];
+
+    // Separate from the step's candidate list: pushing one body re-tests it against the ground mid-loop.
+    private Collider[] pushCandidates = new Collider[64];
     private int contactCount;
 
     private struct Contact
@@ -95,18 +98,27 @@ public sealed partial class PhysicsSystem
             w /= 1f + ContactSpinDamping * dt;
         rb.RawVelocity = v;
         rb.RawAngularVelocity = w;
-
-        if (IsStill(rb))
-        {
-            rb.StillTime += dt;
-            if (rb.StillTime >= SleepDelay)
-                rb.Sleep();
-        }
-        else
-        {
-            rb.StillTime = 0;
-        }
         FileBody(rb);
+    }
+
+    /// <summary>Judged after bodies pushed each other, so a piece held up by another counts as still.</summary>
+    private void UpdateSleep(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            if (!rb.Integrated || rb.Sleeping)
+                continue;
+            if (IsStill(rb))
+            {
+                rb.StillTime += dt;
+                if (rb.StillTime >= SleepDelay)
+                    rb.Sleep();
+            }
+            else
+            {
+                rb.StillTime = 0;
+            }
+        }
     }
 
     private static bool IsStill(Rigidbody rb) =>
@@ -180,12 +192,7 @@ public sealed partial class PhysicsSystem
     {
         tf.Position = position;
         tf.Rotation = rotation;
-        foreach (var c in rb.Colliders)
-        {
-            var t = c.Tf!;
-            c.Shape = c.ComputeShape(t);
-            c.ShapePose = t.PoseVersion;
-        }
+        RefreshShapes(rb);
     }
 
     /// <summary>After physics moved a body: its volumes go to their new cells, and the move is not mistaken for code teleporting it.</summary>
@@ -209,25 +216,7 @@ public sealed partial class PhysicsSystem
 
     private bool Collide(Rigidbody rb, ref Vector3 v, ref Vector3 w, ref Vector3 com, float invM, float invI, float h)
     {
-        contactCount = 0;
-        var margin = new Vector3(ContactMargin);
-        foreach (var bc in rb.Colliders)
-        {
-            if (bc.IsTrigger)
-                continue;
-            var count = 0;
-            Grid.Gather(bc.Shape.Min - margin, bc.Shape.Max + margin, ++mark, ref stepCandidates, ref count);
-            var layer = bc.GameObject.Layer;
-            for (var j = 0; j < count; j++)
-            {
-                var c = stepCandidates[j];
-                stepCandidates[j] = null!;
-                if (c.IsTrigger || c.Body == rb || c.Body is { IsKinematic: false } || IsIgnored(layer, c.GameObject.Layer))
-                    continue;
-                GenerateContacts(in bc.Shape, in c.Shape);
-            }
-        }
-        if (contactCount == 0)
+        if (!GatherStaticContacts(rb))
             return false;
 
         var e = Math.Clamp(rb.Bounciness, 0f, 1f);
@@ -268,8 +257,37 @@ public sealed partial class PhysicsSystem
                 ct.Pt2 = pt2;
             }
         }
+        com += PenetrationCorrection();
+        return true;
+    }
 
-        // Push out of what it sank into. Contacts sharing a normal (four corners on a floor) push once.
+    /// <summary>Contacts of the body's solid volumes with static and kinematic solid volumes, into <see cref="contacts"/>.</summary>
+    private bool GatherStaticContacts(Rigidbody rb)
+    {
+        contactCount = 0;
+        var margin = new Vector3(ContactMargin);
+        foreach (var bc in rb.Colliders)
+        {
+            if (bc.IsTrigger)
+                continue;
+            var count = 0;
+            Grid.Gather(bc.Shape.Min - margin, bc.Shape.Max + margin, ++mark, ref stepCandidates, ref count);
+            var layer = bc.GameObject.Layer;
+            for (var j = 0; j < count; j++)
+            {
+                var c = stepCandidates[j];
+                stepCandidates[j] = null!;
+                if (c.IsTrigger || c.Body == rb || c.Body is { IsKinematic: false } || IsIgnored(layer, c.GameObject.Layer))
+                    continue;
+                GenerateContacts(in bc.Shape, in c.Shape);
+            }
+        }
+        return contactCount > 0;
+    }
+
+    /// <summary>How far to move out of what the body sank into. Contacts sharing a normal (four corners on a floor) push once.</summary>
+    private Vector3 PenetrationCorrection()
+    {
         var correction = Vector3.Zero;
         for (var k = 0; k < contactCount; k++)
         {
@@ -280,7 +298,32 @@ public sealed partial class PhysicsSystem
             if (need > 0)
                 correction += ct.Normal * need;
         }
-        com += correction;
+        return correction;
+    }
+
+    /// <summary>
+    /// After a neighbour shoved the body: back out of static volumes and drop the speed into them, so a
+    /// piece at the bottom of a heap is not pressed into the ground by the ones above.
+    /// </summary>
+    private bool Unsink(Rigidbody rb)
+    {
+        RefreshShapes(rb);
+        if (!GatherStaticContacts(rb))
+            return false;
+        var correction = PenetrationCorrection();
+        if (correction == Vector3.Zero)
+            return false;
+        var v = rb.RawVelocity;
+        for (var k = 0; k < contactCount; k++)
+        {
+            ref readonly var ct = ref contacts[k];
+            var vn = Vector3.Dot(v, ct.Normal);
+            if (ct.Depth > Slop && vn < 0)
+                v -= ct.Normal * vn;
+        }
+        rb.RawVelocity = v;
+        rb.Transform.Position += correction;
+        RefreshShapes(rb);
         return true;
     }
 
@@ -395,6 +438,13 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private void SeparateDynamicBodies()
     {
+        // Two passes let "held up by the ground" travel up a small heap in either order of the bodies.
+        SeparatePass();
+        SeparatePass();
+    }
+
+    private void SeparatePass()
+    {
         var margin = new Vector3(ContactMargin);
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -407,12 +457,12 @@ public sealed partial class PhysicsSystem
                 if (ca.IsTrigger)
                     continue;
                 var count = 0;
-                Grid.Gather(ca.Shape.Min - margin, ca.Shape.Max + margin, ++mark, ref stepCandidates, ref count);
+                Grid.Gather(ca.Shape.Min - margin, ca.Shape.Max + margin, ++mark, ref pushCandidates, ref count);
                 var layer = ca.GameObject.Layer;
                 for (var j = 0; j < count; j++)
                 {
-                    var cb = stepCandidates[j];
-                    stepCandidates[j] = null!;
+                    var cb = pushCandidates[j];
+                    pushCandidates[j] = null!;
                     var b = cb.Body;
                     if (cb.IsTrigger || b is null || b == a || b.IsKinematic || (b.Integrated && b.Slot < a.Slot))
                         continue;
@@ -426,26 +476,20 @@ public sealed partial class PhysicsSystem
 
     private void Push(Rigidbody a, Collider ca, Rigidbody b, Collider cb)
     {
-        var sa = AsRound(in ca.Shape);
-        var sb = AsRound(in cb.Shape);
-        var reach = sa.Radius + sb.Radius;
-        var d2 = Geometry.SegmentSegment(sa.P0, sa.P1, sb.P0, sb.P1, out var pa, out var pb);
-        if (d2 >= reach * reach)
+        if (!RoundOverlap(ca, cb, out var n, out var depth))
             return;
-        var dist = MathF.Sqrt(d2);
-        var n = dist > 1e-6f ? (pa - pb) / dist : Vector3.UnitY;
-        var depth = reach - dist;
-        b.WakeUp();
-        var invA = 1f / a.Mass;
-        var invB = 1f / b.Mass;
-        var sum = invA + invB;
-        var ta = a.Transform;
-        var tb = b.Transform;
-        ta.Position += n * (depth * invA / sum);
-        tb.Position -= n * (depth * invB / sum);
         var va = a.RawVelocity;
         var vb = b.RawVelocity;
         var vn = Vector3.Dot(va - vb, n);
+        var invA = 1f / a.Mass;
+        // A resting body takes a gentle landing like the ground would; a hard hit wakes it and shares the push.
+        var invB = b.Sleeping && vn > -BounceThreshold ? 0f : 1f / b.Mass;
+        if (invB > 0 && b.Sleeping)
+            b.WakeUp();
+        var sum = invA + invB;
+        a.Transform.Position += n * (depth * invA / sum);
+        if (invB > 0)
+            b.Transform.Position -= n * (depth * invB / sum);
         if (vn < 0)
         {
             var e = -vn > BounceThreshold ? Math.Clamp((a.Bounciness + b.Bounciness) * 0.5f, 0f, 1f) : 0f;
@@ -453,8 +497,68 @@ public sealed partial class PhysicsSystem
             a.RawVelocity = va + n * (j * invA);
             b.RawVelocity = vb - n * (j * invB);
         }
+        var aHeld = Unsink(a) || a.HeldStep == step;
+        var bHeld = invB == 0 || Unsink(b) || b.HeldStep == step;
+        // What the held side could not give way, the other takes: out of the overlap, and no more closing in.
+        // Resting on something held makes it held in turn, so a heap stands on the ground as a whole.
+        if (bHeld && !aHeld)
+        {
+            GiveWay(a, ca, cb, n);
+            a.HeldStep = step;
+        }
+        else if (aHeld && !bHeld)
+        {
+            GiveWay(b, cb, ca, -n);
+            b.HeldStep = step;
+        }
+        if (aHeld)
+            a.HeldStep = step;
+        if (bHeld && invB > 0)
+            b.HeldStep = step;
         FileBody(a);
-        FileBody(b);
+        if (invB > 0)
+            FileBody(b);
+    }
+
+    private static void GiveWay(Rigidbody mover, Collider moving, Collider held, Vector3 away)
+    {
+        if (RoundOverlap(moving, held, out var n, out var depth))
+        {
+            mover.Transform.Position += n * depth;
+            RefreshShapes(mover);
+        }
+        var vn = Vector3.Dot(mover.RawVelocity - (held.Body?.RawVelocity ?? Vector3.Zero), away);
+        if (vn < 0)
+            mover.RawVelocity -= away * vn;
+    }
+
+    /// <summary>Overlap of two volumes seen as round shapes; <paramref name="n"/> points from <paramref name="cb"/> to <paramref name="ca"/>.</summary>
+    private static bool RoundOverlap(Collider ca, Collider cb, out Vector3 n, out float depth)
+    {
+        var sa = AsRound(in ca.Shape);
+        var sb = AsRound(in cb.Shape);
+        var reach = sa.Radius + sb.Radius;
+        var d2 = Geometry.SegmentSegment(sa.P0, sa.P1, sb.P0, sb.P1, out var pa, out var pb);
+        if (d2 >= reach * reach)
+        {
+            n = default;
+            depth = 0;
+            return false;
+        }
+        var dist = MathF.Sqrt(d2);
+        n = dist > 1e-6f ? (pa - pb) / dist : Vector3.UnitY;
+        depth = reach - dist;
+        return true;
+    }
+
+    private static void RefreshShapes(Rigidbody rb)
+    {
+        foreach (var c in rb.Colliders)
+        {
+            var t = c.Tf!;
+            c.Shape = c.ComputeShape(t);
+            c.ShapePose = t.PoseVersion;
+        }
     }
 
     private static WorldShape AsRound(in WorldShape s) =>

@@ -189,6 +189,15 @@ public sealed partial class PhysicsSystem : FrameSystem
             MarkDirty(c);
     }
 
+    internal void Reshape(Collider c)
+    {
+        var t = c.Tf!;
+        c.Shape = c.ComputeShape(t);
+        c.ShapePose = t.PoseVersion;
+        Grid.Update(c);
+        MarkDirty(c);
+    }
+
     internal void SleepChanged(int delta) => sleepingCount += delta;
 
     internal void MarkDirty(Collider c)
@@ -253,6 +262,7 @@ public sealed partial class PhysicsSystem : FrameSystem
         Sync();
         StepBodies(dt);
         SeparateDynamicBodies();
+        UpdateSleep(dt);
         CollectBodySearchers();
         FindPairs();
         Sweep();

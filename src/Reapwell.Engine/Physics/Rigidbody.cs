@@ -45,6 +45,7 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized] internal bool HasRotationTarget;
     [NonSerialized] internal Quaternion RotationTarget = Quaternion.Identity;
     [NonSerialized] internal bool Integrated;
+    [NonSerialized] internal int HeldStep = -1;
 
     /// <summary>Moved only by code; gravity, forces and contacts leave it alone.</summary>
     public bool IsKinematic

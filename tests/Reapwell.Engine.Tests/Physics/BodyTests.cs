@@ -155,6 +155,27 @@ public class BodyTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_column_of_pieces_stands_on_the_ground_without_the_bottom_one_sinking()
+    {
+        using var w = new PhysicsWorld();
+        Ground();
+        var column = new List<Rigidbody>();
+        for (var i = 0; i < 3; i++)
+        {
+            var rb = Drop("sphere", new Vector3(0, 1 + 1.2f * i, 0));
+            rb.Transform.LocalScale = new Vector3(0.6f);
+            column.Add(rb);
+        }
+        w.Step(200);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(column[i].IsSleeping, $"piece {i} still awake");
+            Assert.Equal(0.3f + 0.6f * i, column[i].Transform.Position.Y, 1);
+            Assert.InRange(column[i].Transform.Position.Y, 0.29f + 0.6f * i, 0.31f + 0.6f * i);
+        }
+    }
+
+    [Fact]
     public void Kinematic_body_moving_into_a_resting_drop_wakes_and_shoves_it()
     {
         using var w = new PhysicsWorld();

@@ -46,6 +46,9 @@ public sealed partial class PhysicsSystem : FrameSystem
     private int mark;
     private int sleepingCount;
 
+    /// <summary>Set when the layer matrix changed: every body's volumes look again, even those standing still.</summary>
+    private bool recheckAll;
+
     public PhysicsSystem(GameHost host) => this.host = host;
 
     /// <summary>Acceleration applied to every dynamic body that uses gravity.</summary>
@@ -64,6 +67,8 @@ public sealed partial class PhysicsSystem : FrameSystem
     {
         if (layerA is < 0 or > 31 || layerB is < 0 or > 31)
             throw new ArgumentOutOfRangeException(nameof(layerA), "layers are numbered 0 to 31");
+        if (IsIgnored(layerA, layerB) != ignore)
+            recheckAll = true;
         if (ignore)
         {
             ignoredLayers[layerA] |= 1u << layerB;
@@ -341,15 +346,20 @@ public sealed partial class PhysicsSystem : FrameSystem
         searchers[searcherCount++] = c;
     }
 
+    /// <summary>
+    /// Dynamic bodies move without their poses counting as changed, so they are added here. Kinematic bodies
+    /// search only in steps they were moved (through the pose scan): standing still, their pairs cannot change.
+    /// </summary>
     private void CollectBodySearchers()
     {
         foreach (var rb in bodies)
         {
-            if (!rb.IsKinematic && rb.Sleeping && !rb.Integrated)
+            if (!recheckAll && (rb.IsKinematic || (rb.Sleeping && !rb.Integrated)))
                 continue;
             foreach (var c in rb.Colliders)
                 AddSearcher(c);
         }
+        recheckAll = false;
     }
 
     private void WakeSleepersNear(Vector3 min, Vector3 max)

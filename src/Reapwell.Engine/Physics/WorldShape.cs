@@ -17,6 +17,9 @@ internal enum ShapeKind : byte
 internal struct WorldShape
 {
     public ShapeKind Kind;
+
+    /// <summary>A box whose axes are the world axes (turned by a multiple of 90° at most): its bounds are exact.</summary>
+    public bool Aligned;
     public Vector3 Center;
     public Vector3 AxisX, AxisY, AxisZ;
     public Vector3 Half;
@@ -38,6 +41,7 @@ internal struct WorldShape
             Half = Vector3.Abs(half),
         };
         var e = Vector3.Abs(s.AxisX) * s.Half.X + Vector3.Abs(s.AxisY) * s.Half.Y + Vector3.Abs(s.AxisZ) * s.Half.Z;
+        s.Aligned = IsUnit(s.AxisX) && IsUnit(s.AxisY) && IsUnit(s.AxisZ);
         s.Min = center - e;
         s.Max = center + e;
         s.Radius = 0;
@@ -63,6 +67,8 @@ internal struct WorldShape
             Max = Vector3.Max(p0, p1) + r,
         };
     }
+
+    private static bool IsUnit(Vector3 a) => MathF.Max(MathF.Abs(a.X), MathF.Max(MathF.Abs(a.Y), MathF.Abs(a.Z))) > 0.999999f;
 
     public readonly Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
 

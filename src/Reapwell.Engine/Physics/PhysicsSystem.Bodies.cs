@@ -14,7 +14,7 @@ public sealed partial class PhysicsSystem
     private const float SleepSpin = 0.2f;
     private const float SleepDelay = 0.5f;
     private const int SolverIterations = 8;
-    private const int MaxSubsteps = 8;
+    private const int MaxSubsteps = 16;
 
     /// <summary>Extra spin damping while touching something, standing in for rolling resistance.</summary>
     private const float ContactSpinDamping = 3f;

@@ -155,6 +155,25 @@ public class BodyTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Fast_falling_pieces_do_not_pass_through_a_thin_floor()
+    {
+        using var w = new PhysicsWorld();
+        Box("deck", new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 10));
+        var pieces = new List<Rigidbody>();
+        for (var i = 0; i < 10; i++)
+        {
+            // Staggered heights: where in its step a piece reaches the deck varies from one to the next.
+            var rb = Drop("sphere", new Vector3(2 * i - 10, 2 + 0.037f * i, 0));
+            rb.Transform.LocalScale = new Vector3(0.2f);
+            rb.Bounciness = 0;
+            rb.Velocity = new Vector3(0, -70, 0); // 1.4 units per step: seven times a piece's size
+            pieces.Add(rb);
+        }
+        w.Step(100);
+        Assert.All(pieces, rb => Assert.InRange(rb.Transform.Position.Y, 0.09f, 0.11f));
+    }
+
+    [Fact]
     public void A_column_of_pieces_stands_on_the_ground_without_the_bottom_one_sinking()
     {
         using var w = new PhysicsWorld();

@@ -62,8 +62,6 @@ internal sealed class Recorder : Behaviour
     [NonSerialized] public readonly List<string> Log = new();
     [NonSerialized] public int Stays;
 
-    public int Count(string entry) => Log.Count(e => e == entry);
-
     public void Clear()
     {
         Log.Clear();

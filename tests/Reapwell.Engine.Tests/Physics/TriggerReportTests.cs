@@ -220,6 +220,44 @@ public class TriggerReportTests
         Assert.Single(playerLog.Log);
     }
 
+    public static TheoryData<string> ProbeShapes => new() { "sphere", "box", "capsule" };
+
+    [Theory]
+    [MemberData(nameof(ProbeShapes))]
+    public void A_turned_box_pairs_on_its_true_shape_not_on_its_bounds(string probeShape)
+    {
+        using var w = new PhysicsWorld();
+        // A long plank turned 45°: its bounds are a 3.5 wide square, mostly empty near two corners.
+        var plank = Box("plank", Vector3.Zero, new Vector3(4, 1, 1), trigger: true);
+        plank.Transform.Rotation = MathUtil.Euler(0, 45, 0);
+        var log = plank.GameObject.AddComponent<Recorder>();
+        var probe = new GameObject("probe");
+        Collider c = probeShape switch
+        {
+            "sphere" => probe.AddComponent<SphereCollider>(),
+            "box" => probe.AddComponent<BoxCollider>(),
+            _ => probe.AddComponent<CapsuleCollider>(),
+        };
+        c.IsTrigger = true;
+        probe.Transform.LocalScale = new Vector3(0.4f);
+        probe.Transform.Rotation = MathUtil.Euler(0, 30, 0);
+        var body = Kinematic(c);
+
+        // Both bounds corners at (1.3, ±1.3): one lies on the plank's long axis, the other is empty.
+        var empty = 0;
+        foreach (var z in new[] { 1.3f, -1.3f })
+        {
+            log.Clear();
+            body.MovePosition(new Vector3(1.3f, 0, z));
+            w.Step();
+            if (log.Log.Count == 0)
+                empty++;
+            body.MovePosition(new Vector3(0, 10, 0));
+            w.Step();
+        }
+        Assert.Equal(1, empty);
+    }
+
     [Fact]
     public void Exits_are_delivered_before_enters_of_the_same_step()
     {

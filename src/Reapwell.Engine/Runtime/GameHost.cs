@@ -63,6 +63,7 @@ public sealed class GameHost : IDisposable
         IsDevelopment = options.IsDevelopment;
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);
+        Physics = AddSystem(new Reapwell.Engine.Physics.PhysicsSystem(this));
         Tweens = AddSystem(new Tweening.TweenSystem());
         UI = AddSystem(new Reapwell.Engine.UI.UISystem(this));
         VirtualInput = AddSystem(new Input.VirtualInputSystem());
@@ -86,6 +87,7 @@ public sealed class GameHost : IDisposable
 
     public RandomSource Random { get; }
     public Rendering.RenderWorld RenderWorld { get; } = new();
+    public Reapwell.Engine.Physics.PhysicsSystem Physics { get; }
     public Animation.AnimatorSystem Animators { get; }
     public IPreferenceStore Preferences { get; }
     public Services.IAdsSdk Ads { get; }

@@ -9,6 +9,10 @@ public static class GameContent
     public static LevelCatalog Register(GameHost host, LevelCatalog? levels = null)
     {
         levels ??= LevelCatalog.Default();
+        Art.Layers.Configure();
+        Templates.CropTemplates.Register();
+        Templates.FloatingTextTemplates.Register();
+        TextTables.Install();
         host.RegisterScene("Start", _ => StartScenes.BuildStart());
         host.RegisterScene("Loading", _ => StartScenes.BuildLoading());
         var catalog = levels;

@@ -47,9 +47,12 @@ public static class Farmer
             }
         }
         // The bag on the back.
-        var bag = Build.Empty("Bag", model, new Vector3(0, 0.95f, -0.36f)).Transform;
+        var bagObject = Build.Empty("Bag", model, new Vector3(0, 0.95f, -0.36f));
+        var bag = bagObject.Transform;
+        bagObject.AddComponent<Reapwell.Game.Economy.CropsBag>();
         Build.Part("Sack", bag, Meshes.UnitSphere, Palette.Burlap, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.34f));
         Build.Part("Tie", bag, Meshes.UnitCylinder6, Palette.Wood, new Vector3(0, 0.26f, 0), new Vector3(0.16f, 0.08f, 0.16f));
+        bagObject.AddComponent<Reapwell.Game.Economy.BagController>();
         return root;
     }
 }

@@ -9,18 +9,51 @@ namespace Reapwell.Content.Scenes;
 /// One farm: the yard (barn, spawn point) at the south, tilled fields to the north, fences around, trees and
 /// rocks outside. Each level places its fields and scenery from its own seed, so every farm looks different.
 /// </summary>
-public sealed record LevelLayout(string SceneName, int Number, int Seed, Vector2[] FieldCenters, Vector2[] FieldSizes)
+public sealed record LevelLayout(string SceneName, int Number, int Seed)
 {
-    public static LevelLayout ForLevel(int n)
+    public static LevelLayout ForLevel(int n) => new("Level" + n, n, 1000 + n * 17);
+
+    /// <summary>The level file's fields, as FieldInstancers with their soil; problems are logged, not thrown.</summary>
+    private void BuildFields(Transform parent)
     {
-        var fields = n switch
+        var level = LevelFiles.Get(SceneName);
+        var groups = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach (var f in level.Fields)
         {
-            1 => (new[] { new Vector2(-6, 12), new Vector2(8, 14) }, new[] { new Vector2(12, 10), new Vector2(10, 12) }),
-            2 => (new[] { new Vector2(-10, 12), new Vector2(4, 16), new Vector2(14, 8) }, new[] { new Vector2(10, 10), new Vector2(12, 10), new Vector2(8, 10) }),
-            3 => (new[] { new Vector2(-12, 10), new Vector2(0, 20), new Vector2(12, 12) }, new[] { new Vector2(10, 12), new Vector2(14, 8), new Vector2(10, 12) }),
-            _ => (new[] { new Vector2(-12, 16), new Vector2(-2, 10), new Vector2(10, 18), new Vector2(14, 6) }, new[] { new Vector2(8, 10), new Vector2(8, 8), new Vector2(10, 10), new Vector2(8, 8) }),
-        };
-        return new LevelLayout("Level" + n, n, 1000 + n * 17, fields.Item1, fields.Item2);
+            var holder = parent;
+            if (f.Group.Length > 0)
+            {
+                if (!groups.TryGetValue(f.Group, out var g))
+                    groups[f.Group] = g = new GameObject(f.Group, parent).Transform;
+                holder = g;
+            }
+            var go = new GameObject(f.Name, holder);
+            go.Transform.Position = new Vector3(f.Position.X, 0, f.Position.Y);
+            go.Transform.EulerAngles = new Vector3(0, f.Yaw, 0);
+            var field = go.AddComponent<FieldInstancer>();
+            field.isMainCrop = f.IsMainCrop;
+            field.regionSize = f.RegionSize;
+            field.minInnerSize = f.MinInnerSize;
+            field.cutAtLength = f.CutAtLength;
+            field.forceCropNumber = f.ForceCropNumber;
+            field.cropCount = f.CropCount;
+            field.instantiateOnStart = f.InstantiateOnStart;
+            field.countTowardsGoal = f.CountTowardsGoal;
+            field.respawn = f.Respawn;
+            Vector2[] P(string id) => f.Points.TryGetValue(id, out var pts) ? pts : Array.Empty<Vector2>();
+            field.spawnPoints_corn = P("corn");
+            field.spawnPoints_sunflower = P("sunflower");
+            field.spawnPoints_wheat = P("wheat");
+            field.spawnPoints_broccoli = P("broccoli");
+            field.spawnPoints_hemp = P("hemp");
+            field.spawnPoints_bush = P("bush");
+            field.spawnPoints_youcaihua = P("youcaihua");
+            field.spawnPoints_gaoliang = P("gaoliang");
+            field.spawnPoints_jiucai = P("jiucai");
+            go.AddComponent<FieldOutlineGizmo>();
+            Art.Build.Part("Soil", go.Transform, FieldSoil.For("soil_" + SceneName + "_" + f.Name, f.RegionSize, f.MinInnerSize, f.CutAtLength),
+                Palette.Soil, new Vector3(0, 0.02f, 0));
+        }
     }
 
     public void Build()
@@ -30,20 +63,15 @@ public sealed record LevelLayout(string SceneName, int Number, int Seed, Vector2
         var t = root.Transform;
 
         Art.Build.Part("Ground", t, Meshes.Ground, Number % 2 == 0 ? Palette.GrassDark : Palette.Grass, Vector3.Zero, new Vector3(90, 1, 90));
-        Art.Build.Part("Path", t, Meshes.UnitBox, Palette.Path, new Vector3(0, 0.01f, -2), new Vector3(4, 0.02f, 14));
+        Art.Build.Part("Path", t, Meshes.UnitBox, Palette.Path, new Vector3(0, 0.01f, 8), new Vector3(3, 0.02f, 34));
 
-        var spawn = Art.Build.Empty("CharacterSpawnPoint", t, new Vector3(0, 0, -4));
+        var spawn = Art.Build.Empty("CharacterSpawnPoint", t, new Vector3(0, 0, -2));
         spawn.AddComponent<CharacterSpawnPoint>();
         new GameObject("FieldProgressManager", t).AddComponent<FieldProgressManager>();
 
-        Props.Barn(t, new Vector3(-9, 0, -7), 20);
+        Props.Barn(t, new Vector3(-12, 0, -12), 25);
 
-        for (var i = 0; i < FieldCenters.Length; i++)
-        {
-            var c = FieldCenters[i];
-            var s = FieldSizes[i];
-            Props.SoilPatch(t, new Vector3(c.X, 0, c.Y), s);
-        }
+        BuildFields(t);
 
         // A fence around the farm with a gap to the north for the exit.
         const float half = 26f;

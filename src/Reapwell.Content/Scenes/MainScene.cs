@@ -3,7 +3,10 @@ using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
+using Reapwell.Content.Templates;
+using Reapwell.Engine.Physics;
 using Reapwell.Game.Ads;
+using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Game;
 using Reapwell.Game.Infra;
@@ -28,12 +31,33 @@ public static class MainScene
         gm.fixedLevelNames = levels.FixedLevelNames;
         gm.repeatingLevelNames = levels.RepeatingLevelNames;
         new GameObject("CurrencyManager", managers.Transform).AddComponent<CurrencyManager>();
+        var crops = new GameObject("CropsManager", managers.Transform).AddComponent<CropsManager>();
+        var catalog = CropCatalog.Get();
+        crops.cropDefs = catalog.Crops.ToArray();
+        crops.cropsInOrder = catalog.Rotation.ToList();
+        new GameObject("BagManager", managers.Transform).AddComponent<BagManager>();
+        var fx = new GameObject("TextFXManager", managers.Transform).AddComponent<TextFXManager>();
+        fx.resourceTextFX = Resources.Load<TextFX>(FloatingTextTemplates.WorldPath);
+        fx.resourceTextFXUI = Resources.Load<TextFXUI>(FloatingTextTemplates.ScreenPath);
         new GameObject("AdsManager", managers.Transform).AddComponent<AdsManager>();
         new GameObject("QDAdsManager", managers.Transform).AddComponent<QDAdsManager>();
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>();
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
 
         var farmer = Farmer.Create(null);
+
+        // What the camera sees lights up the plants inside it: a trigger volume around the view, on a layer
+        // that meets only the plants' triggers.
+        var cull = new GameObject("CullVolume") { Layer = Layers.CameraCull };
+        var cullBox = cull.AddComponent<BoxCollider>();
+        cullBox.IsTrigger = true;
+        cullBox.Size = new Vector3(38, 10, 26);
+        cullBox.Center = new Vector3(0, 2, 0);
+        cull.AddComponent<Rigidbody>().IsKinematic = true;
+        var follow = cull.AddComponent<FollowTransform>();
+        follow.target = farmer.Transform;
+        follow.offset = new Vector3(0, 0, 4);
+        cull.Transform.Position = farmer.Transform.Position + follow.offset;
 
         var cameraGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = cameraGo.AddComponent<Camera>();

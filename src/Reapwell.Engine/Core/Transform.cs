@@ -221,10 +221,20 @@ public sealed class Transform : Component
         return t;
     }
 
+    /// <summary>Volumes registered on this transform: a pose change queues it for the physics step.</summary>
+    [NonSerialized] internal int PhysicsWatchers;
+
+    [NonSerialized] internal bool PoseQueued;
+
     private void Invalidate()
     {
         worldDirty = true;
         poseVersion++;
+        if (PhysicsWatchers > 0 && !PoseQueued)
+        {
+            PoseQueued = true;
+            GameObject.Host.Physics.QueuePoseChange(this);
+        }
         foreach (var c in children)
             c.Invalidate();
     }

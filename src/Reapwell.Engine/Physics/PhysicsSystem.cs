@@ -28,6 +28,7 @@ public sealed partial class PhysicsSystem : FrameSystem
     private Collider[] colliders = new Collider[256];
     private Transform[] poseSource = new Transform[256];
     private int[] poseSeen = new int[256];
+    private readonly List<Transform> poseQueue = new(256);
     private int colliderCount;
     private readonly List<Collider> dirty = new();
     private readonly List<Rigidbody> bodies = new();
@@ -108,6 +109,7 @@ public sealed partial class PhysicsSystem : FrameSystem
         c.Slot = colliderCount++;
         colliders[c.Slot] = c;
         poseSource[c.Slot] = t;
+        t.PhysicsWatchers++;
         poseSeen[c.Slot] = t.PoseVersion;
         Rebind(c);
         c.Shape = c.ComputeShape(t);
@@ -116,6 +118,8 @@ public sealed partial class PhysicsSystem : FrameSystem
         // A newcomer looks for what it stands in at the next step; it may not report anything before then.
         MarkDirty(c);
     }
+
+    internal void QueuePoseChange(Transform t) => poseQueue.Add(t);
 
     internal void Unregister(Collider c)
     {
@@ -134,6 +138,8 @@ public sealed partial class PhysicsSystem : FrameSystem
         }
         colliders[last] = null!;
         poseSource[last] = null!;
+        if (c.Tf is not null)
+            c.Tf.PhysicsWatchers--;
         Detach(c);
         c.World = null;
         c.Id = 0;
@@ -298,17 +304,27 @@ public sealed partial class PhysicsSystem : FrameSystem
     private void Sync()
     {
         searcherCount = 0;
-        var n = colliderCount;
-        var src = poseSource;
+        // Transforms tell us when they move, so thousands of still plants cost nothing here.
         var seen = poseSeen;
-        for (var i = 0; i < n; i++)
+        for (var q = 0; q < poseQueue.Count; q++)
         {
-            var v = src[i].PoseVersion;
-            if (v == seen[i])
+            var t = poseQueue[q];
+            t.PoseQueued = false;
+            if (t.IsDestroyed || t.PhysicsWatchers <= 0)
                 continue;
-            seen[i] = v;
-            Moved(colliders[i]);
+            var comps = t.GameObject.Components;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Collider c || c.World != this || c.Tf != t)
+                    continue;
+                var v = t.PoseVersion;
+                if (v == seen[c.Slot])
+                    continue;
+                seen[c.Slot] = v;
+                Moved(c);
+            }
         }
+        poseQueue.Clear();
         for (var i = 0; i < dirty.Count; i++)
         {
             var c = dirty[i];

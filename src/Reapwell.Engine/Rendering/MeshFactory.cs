@@ -108,6 +108,23 @@ public static class MeshFactory
     }
 
     /// <summary>
+    /// A flat shape on y = 0 facing +Y, given as rows along Z: each row's left and right X. Consecutive rows are
+    /// joined by quads, so any shape that is convex across X (a fan, a trapezoid, a lens) can be drawn.
+    /// </summary>
+    public static Mesh FlatStrip(string name, IReadOnlyList<(float Z, float XMin, float XMax)> rows)
+    {
+        var quads = Math.Max(0, rows.Count - 1);
+        var b = new Builder(quads * 4, quads * 6);
+        for (var i = 0; i < quads; i++)
+        {
+            var (z0, l0, r0) = rows[i];
+            var (z1, l1, r1) = rows[i + 1];
+            b.Quad(new(l0, 0, z0), new(r0, 0, z0), new(r1, 0, z1), new(l1, 0, z1), Vector3.UnitY);
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>
     /// One mesh from several, each placed by its transform (row-vector convention, as the engine's transforms).
     /// Normals follow the inverse transpose so stretched parts still light correctly, and a mirroring transform
     /// reverses its part's winding so the outside stays outside.

@@ -50,7 +50,27 @@ public abstract class Tween
     private protected Tween(float duration)
     {
         this.duration = Sanitise(duration);
-        GameHost.Require().Tweens.Add(this);
+        system = GameHost.Require().Tweens;
+        system.Add(this);
+        Scheduled = true;
+    }
+
+    private readonly TweenSystem system;
+
+    /// <summary>
+    /// In the system's run list. A tween that stops playing (paused, or resting at an end) leaves the list, so
+    /// thousands of idle reusable tweens (one hit animation per plant) cost nothing per frame; playing it again
+    /// puts it back.
+    /// </summary>
+    internal bool Scheduled { get; set; }
+
+    private void Schedule()
+    {
+        if (!Scheduled && Parent is null && !killed)
+        {
+            Scheduled = true;
+            system.Add(this);
+        }
     }
 
     /// <summary>The sequence that drives this tween, or null when the tween system drives it.</summary>
@@ -227,6 +247,7 @@ public abstract class Tween
         delayElapsed = 0f;
         backwards = false;
         playing = true;
+        Schedule();
     }
 
     /// <summary>Plays towards the end from where the playhead is.</summary>
@@ -236,6 +257,7 @@ public abstract class Tween
             return;
         backwards = false;
         playing = true;
+        Schedule();
     }
 
     /// <summary>Plays towards the start; reaching it (or being there already) fires the rewind callback and pauses.</summary>
@@ -245,6 +267,7 @@ public abstract class Tween
             return;
         backwards = true;
         playing = true;
+        Schedule();
     }
 
     public void Pause()
@@ -256,8 +279,10 @@ public abstract class Tween
     /// <summary>Resumes in the current direction.</summary>
     public void Play()
     {
-        if (CheckLive())
-            playing = true;
+        if (!CheckLive())
+            return;
+        playing = true;
+        Schedule();
     }
 
     /// <summary>

@@ -53,8 +53,11 @@ public sealed class TweenSystem : FrameSystem
         for (var r = 0; r < tweens.Count; r++)
         {
             var t = tweens[r];
-            if (t.IsKilled || t.Parent is not null)
+            if (t.IsKilled || t.Parent is not null || !t.IsPlaying)
+            {
+                t.Scheduled = false;
                 continue;
+            }
             tweens[w++] = t;
         }
         if (w < tweens.Count)

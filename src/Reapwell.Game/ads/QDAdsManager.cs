@@ -29,6 +29,11 @@ public class QDAdsManager : Behaviour
         return Array.IndexOf(TestProjectIds, channel.ProjectId) >= 0 || channel.ChannelName == "sucai";
     }
 
+    /// <summary>Shows the native ad area of panels that ask for it (the area itself comes with the ad components).</summary>
+    public static void showOriginAds() => Debug.Log("QDAdsManager: showOriginAds");
+
+    public static void hideOriginAds() => Debug.Log("QDAdsManager: hideOriginAds");
+
     public static void OnLevelStart(int level)
     {
         Debug.Log("--OnLevelStart " + level.ToString(CultureInfo.InvariantCulture));

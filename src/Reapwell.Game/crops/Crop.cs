@@ -1,8 +1,188 @@
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Physics;
+using Reapwell.Engine.Rendering;
+using Reapwell.Engine.Tweening;
+using Reapwell.Game.Core;
 using Reapwell.Game.Infra;
 
 namespace Reapwell.Game.Crops;
 
-/// <summary>A standing plant. Pooled: a free plant is an inactive object and does not count as standing.</summary>
+/// <summary>
+/// One plant in a field: health and a trigger volume; a pooled visual model shown while something stands in
+/// the trigger and the plant is undamaged; after the first hit, a cut form that shows the damage.
+/// </summary>
 public class Crop : PoolableComponent
 {
+    public Transform? modelPivot;
+    public TweenAnimation? animation;
+    public int difficulty;
+    public float maxHealth;
+
+    [NonSerialized] public bool destroyed;
+    [NonSerialized] public DestroyedCrop? m_destroyedCrop;
+    [NonSerialized] public CropDefinition? cropDefinition;
+    [NonSerialized] public Action<Crop>? onCropDestroyed;
+    [NonSerialized] public PoolableComponent? m_graphic;
+    [NonSerialized] public string cropIndex = string.Empty;
+    [NonSerialized] private float health;
+    [NonSerialized] private static readonly List<MeshRenderer> RendererScratch = new();
+
+    public float currentHealth
+    {
+        get => health;
+        set => health = value;
+    }
+
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
+
+    public void Initialize(string id, int difficultyLevel, Action<Crop>? onDieAction, string cropIndex)
+    {
+        var manager = CropsManager.Instance;
+        if (!manager.cropDefinitions.TryGetValue(id, out var def))
+        {
+            Debug.LogError($"Crop: '{id}' is not a crop kind");
+            def = new CropDefinition { id = id, templateName = id };
+        }
+        cropDefinition = def;
+        difficulty = difficultyLevel;
+        maxHealth = manager.GetHealthByDifficultyLevel(difficultyLevel);
+        health = maxHealth;
+        onCropDestroyed = onDieAction;
+        this.cropIndex = cropIndex;
+    }
+
+    protected override void OnTriggerEnter(Collider other) => EnableGraphic();
+
+    protected override void OnTriggerExit(Collider other) => DisableGraphic();
+
+    public void EnableGraphic()
+    {
+        if (m_graphic is not null || health < maxHealth || cropDefinition is null)
+            return;
+        var template = cropDefinition.GetGraphicTemplate();
+        if (template is null)
+            return;
+        var pivot = Alive(modelPivot) ? modelPivot : Transform;
+        m_graphic = GlobalPool.instance.GetElement<PoolableComponent>(template.Transform, Transform.Position, Transform.Rotation, pivot, false);
+        var t = CropsManager.Instance.CurrentCropAppearanceTime;
+        SetMaterials(cropDefinition.GetColorByDifficultyLevel(t), cropDefinition.GetOtherColorByDifficultyLevel(t));
+    }
+
+    public void DisableGraphic()
+    {
+        if (m_graphic is null)
+            return;
+        if (Alive(m_graphic))
+            m_graphic.IsActive = false;
+        m_graphic = null;
+    }
+
+    /// <summary>Recolours every renderer under the plant: "main" materials take the main colour, "other" ones the other.</summary>
+    public void SetMaterials(Color colorMain, Color colorOther) => Recolor(GameObject, colorMain, colorOther);
+
+    internal static void Recolor(GameObject root, Color colorMain, Color colorOther)
+    {
+        root.GetComponentsInChildren(RendererScratch);
+        foreach (var r in RendererScratch)
+        {
+            // Written in place: the list keeps its length and empty slots, and a plant coming into view
+            // allocates nothing.
+            var list = r.SharedMaterials;
+            for (var i = 0; i < list.Length; i++)
+            {
+                var m = list[i];
+                if (m is null)
+                    continue;
+                if (m.Name.Contains("main", StringComparison.Ordinal))
+                    list[i] = MaterialColorManager.GetColorMaterial(m, colorMain);
+                else if (m.Name.Contains("other", StringComparison.Ordinal))
+                    list[i] = MaterialColorManager.GetColorMaterial(m, colorOther);
+            }
+        }
+        RendererScratch.Clear();
+    }
+
+    public void ReceiveDamage(float damage, bool isPlayer)
+    {
+        if (Alive(animation))
+            animation.Restart();
+        SetHealth(health - damage, isPlayer);
+    }
+
+    public void SetHealth(float value, bool isPlayer)
+    {
+        health = value;
+        if (m_graphic is not null)
+        {
+            if (m_destroyedCrop is null && cropDefinition is not null)
+            {
+                var template = cropDefinition.GetDestroyedTemplate();
+                if (template is not null)
+                {
+                    var pivot = Alive(modelPivot) ? modelPivot : Transform;
+                    m_destroyedCrop = GlobalPool.instance.GetElement<DestroyedCrop>(template.Transform, Transform.Position, Transform.Rotation, pivot, false);
+                    m_destroyedCrop?.Initialize(cropDefinition.id, difficulty, true);
+                }
+            }
+            DisableGraphic();
+        }
+        if (m_destroyedCrop is not null)
+        {
+            var ratio = maxHealth <= 0 ? 0f : Math.Clamp(health / maxHealth, 0f, 1f);
+            m_destroyedCrop.TriggerFX(1f - ratio, isPlayer);
+        }
+        if (health <= 0)
+            OnDie();
+    }
+
+    private void OnDie()
+    {
+        destroyed = true;
+        if (m_destroyedCrop is not null)
+        {
+            if (Alive(m_destroyedCrop))
+                m_destroyedCrop.Transform.SetParent(null, true);
+            m_destroyedCrop = null;
+        }
+        IsActive = false;
+        IntDataHelper.AddToInt("TotalDestroyedCrops", 1);
+        var callback = onCropDestroyed;
+        onCropDestroyed = null;
+        callback?.Invoke(this);
+        if (Alive(FieldProgressManager.instance))
+            FieldProgressManager.instance.SaveProgress(cropIndex);
+    }
+
+    public override void OnPoolActivate() => base.OnPoolActivate();
+
+    public override void OnPoolDeactivate()
+    {
+        if (m_destroyedCrop is not null)
+        {
+            if (Alive(m_destroyedCrop))
+            {
+                if (!destroyed)
+                    m_destroyedCrop.IsActive = false;
+                m_destroyedCrop.Transform.SetParent(null, true);
+            }
+            m_destroyedCrop = null;
+        }
+        if (m_graphic is not null)
+        {
+            if (Alive(m_graphic))
+            {
+                m_graphic.IsActive = false;
+                m_graphic.Transform.SetParent(null, true);
+            }
+            m_graphic = null;
+        }
+        base.OnPoolDeactivate();
+    }
+
+    protected override void OnDestroy()
+    {
+        destroyed = true;
+        OnPoolDeactivate();
+    }
 }

@@ -24,11 +24,13 @@ public class FieldProgressManager : Behaviour
 
     protected override void Start() => StartCoroutine(SaveEverySecond());
 
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     private IEnumerator SaveEverySecond()
     {
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             if (SharedValues.TryGetValue(FieldProgress, out var v) && v is string s)
                 SaveData.SetString(FieldProgress, s);
         }

@@ -10,7 +10,7 @@ namespace Reapwell.Game.Player;
 public class FollowCameraRig : Behaviour
 {
     public Transform? target;
-    public Vector3 offset = new(0, 12, -9);
+    public Vector3 offset = new(0, 14, -11);
     public Vector3 lookOffset = new(0, 1, 0);
     public float sharpness = 8f;
     public float snapDistance = 6f;

@@ -70,6 +70,15 @@ internal sealed class GameFixture : IDisposable
         return store;
     }
 
+    /// <summary>A memory store holding the given strings.</summary>
+    public static MemoryPreferenceStore StoreWithStrings(params (string Key, string Value)[] strings)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var (k, v) in strings)
+            store.SetString(k, v);
+        return store;
+    }
+
     public void StepFrames(int n, float dt = Frame)
     {
         for (var i = 0; i < n; i++)

@@ -181,6 +181,9 @@ public class LevelFlowTests
     {
         using var fx = BootAtLevel(2);
         var wins = fx.CountSignal("OnWin");
+        // The level's own plants all harvested, as far as "standing" goes.
+        foreach (var plant in EngineObject.FindObjectsOfType<Crop>())
+            plant.IsActive = false;
         AddFreedPooledCrop();
         if (oneStillStanding)
             AddStandingCrop();
@@ -347,11 +350,12 @@ public class LevelFlowTests
         using var second = GameFixture.Boot(FilePreferenceStore.Open(folder.Path, _ => { }));
         Assert.Equal(new[] { "Main", "Level2" }, second.LoadedSceneNames());
         Assert.Equal(6, SharedValues.GetInt("TotalDestroyedCrops"));
-        Assert.Equal(0, SharedValues.GetInt("TotalInstancedCrops"));
+        // The fields count every point again, harvested or not.
+        Assert.Equal(EngineObject.FindObjectsOfType<Crop>().Length, SharedValues.GetInt("TotalInstancedCrops"));
         Assert.Equal(3, second.Prefs.GetInt("LeftOverSessionTime", 0));
         Assert.InRange(second.Manager.currentGameplayTime, 3f, 3.25f);
         SaveData.LoadCropData();
-        Assert.Equal(14, Assert.Single(SaveData.GetAllCropData()).quantity);
+        Assert.Equal(14, Assert.Single(SaveData.GetAllCropData(), r => r.difficultyLevel == 2).quantity);
         second.AssertNoErrors();
     }
 

@@ -1,0 +1,34 @@
+using Reapwell.Engine.Physics;
+
+namespace Reapwell.Content.Art;
+
+/// <summary>
+/// The physics layers the content uses. Plant triggers sit on their own layer that only the camera's cull
+/// volume meets, so neighbouring plants never light each other up and the tool never hits a trigger.
+/// </summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int Crop = 8;
+    public const int Player = 9;
+    public const int CameraCull = 10;
+    public const int Pieces = 11;
+    public const int Drops = 12;
+    public const int Ground = 13;
+    public const int Blocker = 14;
+    public const int CropTrigger = 15;
+
+    /// <summary>Names the extra layer and sets the collision matrix; every host runs it once at start.</summary>
+    public static void Configure()
+    {
+        Physics.DefineLayer(CropTrigger, "CropTrigger");
+        for (var l = 0; l < 32; l++)
+        {
+            Physics.IgnoreLayerCollision(CameraCull, l, l != CropTrigger);
+            Physics.IgnoreLayerCollision(CropTrigger, l, l != CameraCull);
+        }
+        // Pieces only fall onto the ground and each other.
+        for (var l = 0; l < 32; l++)
+            Physics.IgnoreLayerCollision(Pieces, l, l is not (Ground or Pieces or Default));
+    }
+}

@@ -1,0 +1,37 @@
+using Reapwell.Content.Scenes;
+using Reapwell.Game.Crops;
+
+namespace Reapwell.Content;
+
+/// <summary>Checks every shipped data and level file, and the rules that make every level winnable.</summary>
+public static class ContentValidation
+{
+    public static ContentErrors CheckAll()
+    {
+        var errors = new ContentErrors();
+        var catalog = CropCatalogData.Load(errors);
+        TextTables.Parse(ContentFiles.Read(TextTables.FileName), TextTables.FileName, errors);
+        var levels = LevelCatalog.Default();
+        foreach (var layout in levels.Layouts)
+        {
+            var file = LevelData.FileNameFor(layout.SceneName);
+            var level = LevelData.Parse(ContentFiles.Read(file), file, errors);
+            if (level.Name != layout.SceneName)
+                errors.Add(file, "$.name", $"is '{level.Name}' but the file belongs to scene '{layout.SceneName}'");
+            if (level.Fields.Count == 0)
+                errors.Add(file, "$.fields", "a level needs at least one field, or it can never be won");
+            // Repeating scenes meet every kind of the rotation, so every field must be able to grow every kind.
+            for (var i = 0; i < level.Fields.Count; i++)
+                foreach (var id in FieldInstancer.CropIds)
+                    if (level.Fields[i].Points.TryGetValue(id, out var pts) && pts.Length == 0)
+                        errors.Add(file, $"$.fields[{i}].points.{id}", "empty: this field would grow nothing of that kind");
+            if (!level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal))
+                errors.Add(file, "$.fields", "no main field counts towards the goal");
+        }
+        foreach (var name in ContentFiles.Names)
+            if (name != CropCatalogData.FileName && name != TextTables.FileName && !levels.Layouts.Any(l => LevelData.FileNameFor(l.SceneName) == name))
+                errors.Add(name, "$", "shipped but not used by any scene");
+        _ = catalog;
+        return errors;
+    }
+}

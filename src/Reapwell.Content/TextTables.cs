@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Text.Json;
+using Reapwell.Engine;
+using Reapwell.Game.Core;
+
+namespace Reapwell.Content;
+
+/// <summary>The term tables of every language, from data/texts.json, checked so that both languages carry every term.</summary>
+public static class TextTables
+{
+    public const string FileName = "data/texts.json";
+
+    /// <summary>Every term the game looks up; each must be in every language.</summary>
+    public static readonly string[] RequiredTerms =
+    {
+        "full_bag", "level_progression_bar", "level_completed_bag", "level_completed_scythe", "level_completed_farm",
+        "farm_area_unlock", "weapon_desc", "weapon_upgrade", "bag_desc", "bag_upgrade", "popup_farm_title",
+        "popup_farm_title_max", "max", "locked", "pets_scythe_desc", "popup_pets_increase", "pets_income_desc",
+        "popup_pets_increase_income",
+    };
+
+    public static Dictionary<string, Dictionary<string, string>> Parse(string? text, string file, ContentErrors errors)
+    {
+        var tables = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        if (text is null)
+        {
+            errors.Add(file, "$", "the file is missing");
+            return tables;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                errors.Add(file, "$", "must be an object of languages");
+                return tables;
+            }
+            foreach (var lang in doc.RootElement.EnumerateObject())
+            {
+                if (lang.Value.ValueKind != JsonValueKind.Object)
+                {
+                    errors.Add(file, "$." + lang.Name, "must be an object of terms");
+                    continue;
+                }
+                var table = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var term in lang.Value.EnumerateObject())
+                {
+                    if (term.Value.ValueKind == JsonValueKind.String)
+                        table[term.Name] = term.Value.GetString()!;
+                    else
+                        errors.Add(file, $"$.{lang.Name}.{term.Name}", "must be a text");
+                }
+                tables[lang.Name] = table;
+            }
+        }
+        catch (JsonException e)
+        {
+            errors.Add(file, "$", "not valid JSON: " + e.Message);
+            return tables;
+        }
+        foreach (var needed in new[] { "zh", "en" })
+            if (!tables.ContainsKey(needed))
+                errors.Add(file, "$." + needed, "the language is missing");
+        foreach (var (lang, table) in tables)
+            foreach (var term in RequiredTerms)
+                if (!table.ContainsKey(term))
+                    errors.Add(file, $"$.{lang}.{term}", "missing term");
+        return tables;
+    }
+
+    /// <summary>Loads the tables into the host's localization and picks the language: the stored choice, else the system's.</summary>
+    public static void Install()
+    {
+        var errors = new ContentErrors();
+        var tables = Parse(ContentFiles.Read(FileName), FileName, errors);
+        foreach (var e in errors.All)
+            Debug.LogWarning("Text content: " + e);
+        foreach (var (lang, table) in tables)
+            Engine.Localization.Localization.AddTable(lang, table);
+        var stored = SaveData.GetString("Language", string.Empty);
+        Engine.Localization.Localization.CurrentLanguage = tables.ContainsKey(stored)
+            ? stored
+            : Engine.Localization.Localization.DefaultLanguageFromCulture(CultureInfo.CurrentUICulture);
+    }
+}

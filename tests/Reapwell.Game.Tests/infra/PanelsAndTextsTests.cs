@@ -1,0 +1,55 @@
+using System.Numerics;
+using Reapwell.Engine;
+using Reapwell.Engine.UI;
+using Reapwell.Game.Infra;
+using Reapwell.Game.Tests.TestSupport;
+
+namespace Reapwell.Game.Tests.Infra;
+
+public class PanelsAndTextsTests
+{
+    [Fact]
+    public void Show_by_name_opens_every_panel_of_that_name_and_a_missing_name_does_nothing()
+    {
+        using var fx = GameFixture.Bare();
+        var root = new GameObject("UI");
+        root.SetActive(false);
+        var a = new GameObject("Popup", root.Transform).AddComponent<SimplePanel>();
+        var b = new GameObject("Popup", root.Transform).AddComponent<SimplePanel>();
+        var other = new GameObject("Other", root.Transform).AddComponent<SimplePanel>();
+        root.AddComponent<UIManager>();
+        root.SetActive(true);
+        fx.StepFrames(1); // panels hide themselves at start
+        UIManager.Instance.ShowUI("Popup");
+        UIManager.Instance.ShowUI("Nothing");
+        Assert.True(a.IsShown);
+        Assert.True(b.IsShown);
+        Assert.False(other.IsShown);
+    }
+
+    [Fact]
+    public void Deep_child_searches()
+    {
+        using var fx = GameFixture.Bare();
+        var root = new GameObject("Root");
+        var a = new GameObject("Camp_A", root.Transform);
+        var deep = new GameObject("Bag_Dash", new GameObject("Inner", a.Transform).Transform);
+        deep.SetActive(false);
+        Assert.Same(deep.Transform, root.Transform.FindDeepChild("Bag_Dash"));
+        Assert.Same(deep.Transform, root.Transform.FindDeepChildContains("Dash"));
+        Assert.Empty(root.Transform.FindAllDeepChildsContains("Nowhere"));
+        Assert.Equal(2, root.Transform.FindAllDeepChildsContains("a").Count); // "Camp_A" and "Bag_Dash"
+    }
+
+    [Fact]
+    public void A_floating_text_goes_back_to_its_pool_after_its_duration()
+    {
+        using var fx = GameFixture.Boot();
+        TextFXManager.Instance.ShowTextFX("hi", null, Vector3.Zero, Vector3.UnitY, 1f);
+        var text = Assert.Single(EngineObject.FindObjectsOfType<TextFX>());
+        fx.StepSeconds(0.9f);
+        Assert.True(text.IsActive);
+        fx.StepSeconds(0.2f);
+        Assert.False(text.IsActive);
+    }
+}

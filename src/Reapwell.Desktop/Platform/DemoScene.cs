@@ -6,7 +6,11 @@ using Reapwell.Engine.UI;
 
 namespace Reapwell.Desktop.Platform;
 
-/// <summary>A small scene for looking at the renderer on its own: ground, crates, a field of stalks, a panel.</summary>
+/// <summary>
+/// A small scene for looking at the renderer on its own: ground, crates, a field of stalks, and a UI that
+/// shows off what the widgets can ask for: rich and wrapped text, fills, a turned arrow, a clipped list, and
+/// two trails swinging about.
+/// </summary>
 internal static class DemoScene
 {
     public static void Build(Scene scene, int stalkRows = 12)
@@ -104,6 +108,141 @@ internal static class DemoScene
         var fadedText = new GameObject("FadedText", faded.Transform);
         fadedText.AddComponent<UIRect>().Stretch();
         fadedText.AddComponent<UIText>().Text = "Half alpha";
+
+        BuildTextSamples(canvasObject.Transform);
+        BuildFillsAndArrow(canvasObject.Transform);
+        BuildList(canvasObject.Transform);
+        BuildTrails();
+    }
+
+    private static UIText Label(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, string value, float fontSize)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<UIRect>().At(anchor, size, offset);
+        var text = go.AddComponent<UIText>();
+        text.Text = value;
+        text.FontSize = fontSize;
+        return text;
+    }
+
+    private static void BuildTextSamples(Transform canvas)
+    {
+        var box = new GameObject("TextBox", canvas);
+        box.AddComponent<UIRect>().At(new Vector2(0, 1), new Vector2(330, 250), new Vector2(24, -140));
+        box.AddComponent<UIImage>().Color = new Color(0.12f, 0.16f, 0.22f, 0.72f);
+        var rich = Label(box.Transform, "Rich", new Vector2(0.5f, 1), new Vector2(310, 40), new Vector2(0, -8),
+            "<color=#ffd040>Gold</color> <b>bold</b> <size=150%>big</size> <color=red>red</color>", 24);
+        rich.Align = TextAlign.Left;
+        var wrapped = Label(box.Transform, "Wrapped", new Vector2(0.5f, 1), new Vector2(310, 90), new Vector2(0, -52),
+            "Sell your harvest at the barn to buy a <b>sharper</b> scythe and a bigger bag.", 20);
+        wrapped.Align = TextAlign.Left;
+        Label(box.Transform, "Cjk", new Vector2(0.5f, 1), new Vector2(310, 60), new Vector2(0, -148),
+            "把收获的小麦卖到谷仓，换一把更锋利的镰刀，再买一个更大的袋子。", 20);
+        Label(box.Transform, "Shrunk", new Vector2(0.5f, 0), new Vector2(140, 40), new Vector2(0, 6),
+            "Unbelievable!", 28);
+    }
+
+    private static void BuildFillsAndArrow(Transform canvas)
+    {
+        var cooldown = new GameObject("Cooldown", canvas);
+        cooldown.AddComponent<UIRect>().At(new Vector2(1, 1), new Vector2(80, 80), new Vector2(-130, -30));
+        var pie = cooldown.AddComponent<UIImage>();
+        pie.Shape = SpriteShape.Circle;
+        pie.Color = Color.FromBytes(90, 180, 255);
+        pie.Filled = true;
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillOrigin = 2;
+        pie.FillAmount = 0.7f;
+
+        var square = new GameObject("SquarePie", canvas);
+        square.AddComponent<UIRect>().At(new Vector2(1, 1), new Vector2(80, 80), new Vector2(-230, -30));
+        var squareImage = square.AddComponent<UIImage>();
+        squareImage.Shape = SpriteShape.RoundedRect;
+        squareImage.Color = Color.FromBytes(250, 150, 60);
+        squareImage.Filled = true;
+        squareImage.FillMethod = FillMethod.Radial360;
+        squareImage.FillAmount = 0.4f;
+        squareImage.FillClockwise = false;
+
+        var ringPie = new GameObject("RingPie", canvas);
+        ringPie.AddComponent<UIRect>().At(new Vector2(1, 1), new Vector2(80, 80), new Vector2(-30, -130));
+        var ringImage = ringPie.AddComponent<UIImage>();
+        ringImage.Shape = SpriteShape.Ring;
+        ringImage.Color = Color.FromBytes(120, 220, 90);
+        ringImage.Filled = true;
+        ringImage.FillMethod = FillMethod.Radial360;
+        ringImage.FillOrigin = 2;
+        ringImage.FillAmount = 0.25f;
+
+        var vertical = new GameObject("Vertical", canvas);
+        vertical.AddComponent<UIRect>().At(new Vector2(1, 1), new Vector2(30, 120), new Vector2(-140, -130));
+        var verticalImage = vertical.AddComponent<UIImage>();
+        verticalImage.Color = Color.FromBytes(230, 80, 160);
+        verticalImage.Filled = true;
+        verticalImage.FillMethod = FillMethod.Vertical;
+        verticalImage.FillAmount = 0.5f;
+
+        // An arrow turned 135° counter-clockwise about its middle: its head should point up and to the left.
+        var arrow = new GameObject("Arrow", canvas);
+        arrow.AddComponent<UIRect>().At(new Vector2(1, 0.5f), new Vector2(90, 24), new Vector2(-80, 40), new Vector2(0.5f, 0.5f));
+        arrow.Transform.LocalRotation = MathUtil.Euler(0, 0, 135);
+        arrow.AddComponent<UIImage>().Color = Color.FromBytes(255, 230, 80);
+        var head = new GameObject("Head", arrow.Transform);
+        head.AddComponent<UIRect>().At(new Vector2(1, 0.5f), new Vector2(36, 36), new Vector2(0, 0), new Vector2(0.5f, 0.5f));
+        head.AddComponent<UIImage>().Sprite = new Sprite("tip", Color.FromBytes(255, 120, 60)) { Shape = SpriteShape.Circle };
+    }
+
+    private static void BuildList(Transform canvas)
+    {
+        var view = new GameObject("ListView", canvas);
+        view.AddComponent<UIRect>().At(new Vector2(1, 0), new Vector2(220, 200), new Vector2(-30, 120));
+        view.AddComponent<UIImage>().Color = new Color(0.12f, 0.16f, 0.22f, 0.72f);
+        var content = new GameObject("Content", view.Transform).AddComponent<UIRect>()
+            .At(new Vector2(0, 1), new Vector2(220, 10 * 46), Vector2.Zero, new Vector2(0, 1));
+        for (var i = 0; i < 10; i++)
+        {
+            var row = new GameObject("Row", content.Transform);
+            row.AddComponent<UIRect>().At(new Vector2(0.5f, 1), new Vector2(200, 40), new Vector2(0, -4 - i * 46), new Vector2(0.5f, 1));
+            row.AddComponent<UIImage>().Color = i % 2 == 0 ? Color.FromBytes(80, 120, 200) : Color.FromBytes(60, 90, 160);
+            var label = new GameObject("RowText", row.Transform);
+            label.AddComponent<UIRect>().Stretch();
+            label.AddComponent<UIText>().Text = $"Field {i + 1}";
+        }
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        // Scrolled part way, so rows are cut at both edges of the view.
+        content.AnchoredPosition = new Vector2(0, 70);
+    }
+
+    private static void BuildTrails()
+    {
+        var spinner = new GameObject("Spinner");
+        spinner.Transform.Position = new Vector3(3, 1.2f, 1);
+        spinner.AddComponent<DemoSpinner>();
+        var streak = new GameObject("Streak", spinner.Transform);
+        streak.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var streakTrail = streak.AddComponent<TrailEffect>();
+        streakTrail.Color = new Color(1f, 0.5f, 0.9f);
+        streakTrail.Width = 0.35f;
+        streakTrail.Lifetime = 0.5f;
+        streakTrail.EmitOnEnable = true;
+
+        var blade = new GameObject("Blade", spinner.Transform);
+        blade.Transform.LocalPosition = new Vector3(-0.8f, -0.6f, 0);
+        var tip = new GameObject("Tip", spinner.Transform);
+        tip.Transform.LocalPosition = new Vector3(-2.2f, -0.6f, 0);
+        var bladeTrail = blade.AddComponent<TrailEffect>();
+        bladeTrail.Tip = tip.Transform;
+        bladeTrail.Color = new Color(0.7f, 0.9f, 1f, 0.8f);
+        bladeTrail.Lifetime = 0.35f;
+        bladeTrail.EmitOnEnable = true;
+    }
+
+    /// <summary>Turns its object about the vertical at one turn a second, dragging the trails round.</summary>
+    private sealed class DemoSpinner : Behaviour
+    {
+        protected override void Update() => Transform.Rotation = MathUtil.Euler(0, Time.GameTime * 360f, 0);
     }
 
     private static void Set(this MeshRenderer r, Mesh mesh, Color color)

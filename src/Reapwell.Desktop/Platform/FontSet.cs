@@ -120,12 +120,7 @@ internal sealed unsafe class FontSet : IDisposable
         cjk?.Dispose();
     }
 
-    private static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF // radicals, CJK punctuation, kana, unified ideographs
-        || cp is >= 0xAC00 and <= 0xD7AF // Hangul
-        || cp is >= 0xF900 and <= 0xFAFF // compatibility ideographs
-        || cp is >= 0xFF00 and <= 0xFFEF // full-width forms (，！：)
-        || cp >= 0x20000;
+    private static bool IsCjk(int cp) => TextLayout.IsCjk(cp);
 
     private static string? FindLatin()
     {

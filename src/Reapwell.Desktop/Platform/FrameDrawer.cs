@@ -44,8 +44,10 @@ internal sealed class FrameDrawer : IDisposable
             // A window shrunk to nothing has no pixels to draw into; the frame still ends so events flow.
             if (width > 0 && height > 0)
             {
-                scene.Draw(host);
-                ui.DrawWorld(host);
+                // One pose for the scene and the labels over it, so both shake together.
+                var pose = ViewPose.Of(host);
+                scene.Draw(host, pose);
+                ui.DrawWorld(host, pose);
                 ui.Draw(host);
                 if (capturePath is not null)
                     Capture(capturePath);

@@ -15,10 +15,11 @@ namespace Reapwell.Desktop.Platform;
 /// <param name="Drawn">Mesh renderers drawn.</param>
 /// <param name="Culled">Mesh renderers skipped as outside the view.</param>
 /// <param name="Particles">Particles drawn.</param>
-public readonly record struct RenderStats(int Groups, int DrawCalls, int Drawn, int Culled, int Particles);
+/// <param name="Trails">Trail ribbons drawn.</param>
+public readonly record struct RenderStats(int Groups, int DrawCalls, int Drawn, int Culled, int Particles, int Trails = 0);
 
 /// <summary>
-/// Draws the host's mesh renderers, particles and debug lines from its main camera. Visible renderers are
+/// Draws the host's mesh renderers, trails, particles and debug lines from its main camera. Visible renderers are
 /// gathered into groups that share a mesh and a look (colour, lit or not) and each group goes out in one
 /// instanced call (several for very big groups), or object by object on the plain path. Per-object material
 /// copies with the same colour land in the same group, so recoloured crops do not split a field into
@@ -48,6 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawGroup> transparent = new();
     private readonly List<GroupKey> staleKeys = new();
     private readonly Stack<DrawGroup> spareGroups = new();
+    private readonly List<TrailEdge> trailEdges = new();
     private RlMaterial material;
     private int frame;
 
@@ -79,11 +81,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastDrawCalls => LastFrameStats.DrawCalls;
 
     /// <summary>Draws the 3D part of a frame; call between BeginDrawing and the UI.</summary>
-    public void Draw(GameHost host)
+    public void Draw(GameHost host, ViewPose? pose)
     {
-        var world = host.RenderWorld;
-        var cam = world.MainCamera;
-        if (cam is null)
+        if (pose is not { } view)
         {
             LastFrameStats = default;
             return;
@@ -92,9 +92,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aspect = host.ScreenWidth / (float)Math.Max(1, host.ScreenHeight);
         try
         {
-            var culled = Gather(world, cam, aspect);
-            var (calls, drawn, particles) = DrawGathered(world, cam);
-            LastFrameStats = new RenderStats(opaque.Count + transparent.Count, calls, drawn, culled, particles);
+            var culled = Gather(host.RenderWorld, view, aspect);
+            var (calls, drawn, particles, trails) = DrawGathered(host, view);
+            LastFrameStats = new RenderStats(opaque.Count + transparent.Count, calls, drawn, culled, particles, trails);
         }
         finally
         {
@@ -103,14 +103,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private (int Calls, int Drawn, int Particles) DrawGathered(RenderWorld world, EngineCamera cam)
+    private (int Calls, int Drawn, int Particles, int Trails) DrawGathered(GameHost host, ViewPose view)
     {
-        var camPos = cam.Transform.Position;
+        var world = host.RenderWorld;
+        var cam = view.Camera;
         var raylibCamera = new Camera3D
         {
-            Position = Coordinates.Flip(camPos),
-            Target = Coordinates.Flip(camPos + cam.Transform.Forward),
-            Up = Coordinates.Flip(cam.Transform.Up),
+            Position = Coordinates.Flip(view.Position),
+            Target = Coordinates.Flip(view.Position + view.Forward),
+            Up = Coordinates.Flip(view.Up),
+            // Read every frame: a mixing camera blends the field of view of its views into the camera.
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
@@ -119,6 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var calls = 0;
         var drawn = 0;
         var particles = 0;
+        var trails = 0;
         try
         {
             SetLighting(world, raylibCamera.Position, cam);
@@ -132,7 +135,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 foreach (var g in transparent)
                     calls += DrawGroupNow(g, ref drawn);
-                particles = DrawParticles(world, cam);
+                trails = DrawTrails(host, view.Position);
+                calls += trails > 0 ? 1 : 0;
+                particles = DrawParticles(world, view);
                 calls += (particles + QuadsPerBatch - 1) / QuadsPerBatch;
                 Rlgl.DrawRenderBatchActive();
             }
@@ -146,7 +151,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Left open, the 3D matrices would swallow the UI and every later frame.
             Raylib.EndMode3D();
         }
-        return (calls, drawn, particles);
+        return (calls, drawn, particles, trails);
+    }
+
+    /// <summary>
+    /// Every visible trail as a ribbon through its slices, fading with their age. Both sides show (a blade
+    /// swings towards the camera and away), and they share raylib's quad batch with the particles' pass.
+    /// </summary>
+    private int DrawTrails(GameHost host, Vector3 eye)
+    {
+        var list = TrailEffect.Active(host);
+        if (list.Count == 0)
+            return 0;
+        var drawn = 0;
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var t = list[i];
+                if (!t.IsVisible)
+                    continue;
+                var c = t.Color;
+                TrailStrip.Build(t.Points, t.Tip is not null, t.Width, eye, c.A * t.Alpha, t.Lifetime, trailEdges);
+                for (var k = 0; k + 1 < trailEdges.Count; k++)
+                {
+                    var e0 = trailEdges[k];
+                    var e1 = trailEdges[k + 1];
+                    if (e0.Alpha <= 0.004f && e1.Alpha <= 0.004f)
+                        continue;
+                    Rlgl.Color4f(c.R, c.G, c.B, e0.Alpha);
+                    Vertex(Coordinates.Flip(e0.A));
+                    Vertex(Coordinates.Flip(e0.B));
+                    Rlgl.Color4f(c.R, c.G, c.B, e1.Alpha);
+                    Vertex(Coordinates.Flip(e1.B));
+                    Vertex(Coordinates.Flip(e1.A));
+                }
+                drawn++;
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            trailEdges.Clear();
+            Rlgl.EnableBackfaceCulling();
+        }
+        return drawn;
     }
 
     /// <summary>
@@ -170,14 +222,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Every live particle as a square facing the camera, fading out over its life. All of them share
     /// raylib's quad batch, so a frame full of bursts is one draw call rather than one per particle.
     /// </summary>
-    private static int DrawParticles(RenderWorld world, EngineCamera cam)
+    private static int DrawParticles(RenderWorld world, ViewPose view)
     {
         var systems = world.ParticleSystems;
         if (systems.Count == 0)
             return 0;
         // Corners are laid out in raylib's space from the camera's own axes, so they face it exactly.
-        var right = Coordinates.Flip(cam.Transform.Right);
-        var up = Coordinates.Flip(cam.Transform.Up);
+        var right = Coordinates.Flip(view.Right);
+        var up = Coordinates.Flip(view.Up);
         var drawn = 0;
         // Both sides: a square seen edge-on or from behind during a wide burst should not blink out.
         Rlgl.DisableBackfaceCulling();
@@ -218,10 +270,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private int Gather(RenderWorld world, EngineCamera cam, float aspect)
+    private int Gather(RenderWorld world, ViewPose pose, float aspect)
     {
-        var view = cam.ViewMatrix;
-        var frustum = new Frustum(cam, aspect);
+        var view = pose.View;
+        var frustum = new Frustum(pose.Camera, aspect);
         var culled = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
 using Reapwell.Engine;
@@ -13,19 +14,31 @@ namespace Reapwell.Desktop.Platform;
 /// Draws what lies flat on the screen over the 3D view. First the world's labels: floating texts and sprites,
 /// placed where their objects are and sized as if they stood there facing the camera, farthest first. Then the
 /// canvases in sort order, each walked depth first so later siblings draw on top, with every canvas group on
-/// the way fading what is below it.
+/// the way fading what is below it, every mask clipping it and every turned widget turning it.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
     /// <summary>Corner radius of rounded panels, in canvas units.</summary>
     private const float CornerRadius = 14f;
 
+    /// <summary>Where the baseline sits in a line, as a fraction of its text size; mixed sizes share it.</summary>
+    private const float BaselineRatio = 0.8f;
+
     private static readonly EngineColor OutlineColor = new(0.08f, 0.09f, 0.14f, 0.85f);
 
     private readonly FontSet fonts = new();
     private readonly List<Canvas> sorted = new();
     private readonly List<WorldLabel> labels = new();
+    private readonly ConditionalWeakTable<UIText, TextLayout> layouts = new();
+    private readonly ConditionalWeakTable<WorldText, LabelText> worldTexts = new();
+    private readonly List<Vector2> outline = new();
+    private readonly List<Vector2> fan = new();
+    private readonly TextLayout.Measure measure;
+    private Font measureFont;
     private byte[] utf8 = new byte[256];
+    private Scissor scissor;
+
+    public UiRenderer() => measure = MeasureAdvance;
 
     public bool HasCjk => fonts.HasCjk;
 
@@ -35,7 +48,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         var canvases = host.RenderWorld.Canvases;
         for (var i = 0; i < canvases.Count; i++)
             sorted.Add(canvases[i]);
-        // Insertion sort: stable, so canvases with the same order keep the order they were enabled in.
+        // Insertion sort: stable, so canvases with the same order keep the order they were enabled in and
+        // the one enabled last lands on top.
         for (var i = 1; i < sorted.Count; i++)
         {
             var c = sorted[i];
@@ -47,12 +61,22 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
             sorted[j + 1] = c;
         }
-        foreach (var canvas in sorted)
+        try
         {
-            if (!canvas.IsActiveAndEnabled)
-                continue;
-            var scale = host.ScreenHeight / Math.Max(1f, canvas.ReferenceHeight);
-            DrawNode(canvas.GameObject, scale, host.ScreenHeight, 1f, true);
+            foreach (var canvas in sorted)
+            {
+                if (!canvas.IsActiveAndEnabled)
+                    continue;
+                // The same as canvas.Scale, taken from this host rather than the running one.
+                var view = new CanvasView(host.ScreenHeight / Math.Max(1f, canvas.ReferenceHeight), host.ScreenHeight);
+                // A canvas nested in another is faded by the groups of the canvas around it too.
+                var above = canvas.Transform.Parent is { } parent ? CanvasGroup.AlphaAt(parent.GameObject) : 1f;
+                DrawNode(canvas.GameObject, view, above, true);
+            }
+        }
+        finally
+        {
+            EndScissor();
         }
         // Baked after drawing, once this frame's texts have named their characters: new text shows from
         // the next frame on rather than a second later.
@@ -63,13 +87,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// The world texts and sprites of the frame. They are projected rather than drawn in 3D so texts stay
     /// crisp at any distance; the price is that scenery never hides them, which suits labels over the farmer.
     /// </summary>
-    public void DrawWorld(GameHost host)
+    public void DrawWorld(GameHost host, ViewPose? pose)
     {
         var world = host.RenderWorld;
-        var cam = world.MainCamera;
-        if (cam is null || (world.WorldTexts.Count == 0 && world.Sprites.Count == 0))
+        if (pose is not { } pv || (world.WorldTexts.Count == 0 && world.Sprites.Count == 0))
             return;
-        var view = new LabelView(cam, host.ScreenWidth, host.ScreenHeight);
+        var view = new LabelView(pv, host.ScreenWidth, host.ScreenHeight);
         labels.Clear();
         var texts = world.WorldTexts;
         for (var i = 0; i < texts.Count; i++)
@@ -93,7 +116,13 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 // Very near labels would fill the screen with one glyph; beyond that size they stop growing.
                 var size = MathF.Min(text.Size * pixelsPerUnit, host.ScreenHeight * 0.5f);
-                DrawTextBlock(text.Text, px, py, 0f, 0f, size, TextAlign.Center, text.Color, true);
+                if (size < 1f)
+                    continue;
+                var entry = worldTexts.GetValue(text, static _ => new LabelText());
+                var runs = entry.RunsFor(text.Text);
+                var font = fonts.For(text.Text);
+                var layout = Layout(entry.Layout, runs, size, 0f, font);
+                DrawLayout(layout, runs, font, px, py, 0f, 0f, TextAlign.Center, text.Color, 1f, true, 0f);
             }
             else if (label.Sprite is { } sprite)
             {
@@ -111,7 +140,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         labels.Clear();
     }
 
-    private void DrawNode(GameObject go, float scale, int screenHeight, float alpha, bool isRoot)
+    /// <summary>Canvas units to pixels for one canvas.</summary>
+    private readonly record struct CanvasView(float Scale, int ScreenHeight)
+    {
+        public (float X, float Y, float Width, float Height) Pixels(Rect r) => Coordinates.CanvasToPixels(r, Scale, ScreenHeight);
+
+        public Vector2 Pixels(Vector2 p) => new(p.X * Scale, ScreenHeight - p.Y * Scale);
+    }
+
+    private void DrawNode(GameObject go, CanvasView view, float alpha, bool isRoot)
     {
         if (!go.ActiveSelf)
             return;
@@ -121,7 +158,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             switch (components[i])
             {
                 case CanvasGroup g:
-                    alpha *= Math.Clamp(g.Alpha, 0f, 1f);
+                    alpha *= g.Alpha;
                     break;
                 case Canvas when !isRoot:
                     // A nested canvas draws itself, in its own sort order.
@@ -130,51 +167,133 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         if (alpha <= 0.001f)
             return;
-        for (var i = 0; i < components.Count; i++)
+
+        // Layout knows nothing of turns, so a turned widget (the arrow pointing at something off screen) is
+        // turned here about its pivot, together with everything under it.
+        var turned = false;
+        if (go.GetComponent<UIRect>() is { } rect)
         {
-            switch (components[i])
+            var angle = UiGeometry.PlaneAngle(go.Transform.LocalRotation);
+            if (MathF.Abs(angle) > 1e-3f)
             {
-                case UIImage image when image.Enabled:
-                    DrawImage(image, scale, screenHeight, alpha);
-                    break;
-                case UIText text when text.Enabled:
-                    DrawText(text, scale, screenHeight, alpha);
-                    break;
+                var pivot = view.Pixels(UiGeometry.DisplayPivot(rect));
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+                // Counter-clockwise with y up is clockwise-negative on raylib's y-down screen.
+                Rlgl.Rotatef(-angle, 0f, 0f, 1f);
+                Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+                turned = true;
             }
         }
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            DrawNode(t.GetChild(i).GameObject, scale, screenHeight, alpha, false);
+        try
+        {
+            var a = Math.Clamp(alpha, 0f, 1f);
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case UIImage image when image.Enabled:
+                        DrawImage(image, view, a, turned);
+                        break;
+                    case UIText text when text.Enabled:
+                        DrawText(text, view, a);
+                        break;
+                }
+            }
+            var t = go.Transform;
+            for (var i = 0; i < t.ChildCount; i++)
+                DrawNode(t.GetChild(i).GameObject, view, alpha, false);
+        }
+        finally
+        {
+            if (turned)
+                Rlgl.PopMatrix();
+        }
     }
 
-    private static void DrawImage(UIImage image, float scale, int screenHeight, float alpha)
+    private void DrawImage(UIImage image, CanvasView view, float alpha, bool turned)
     {
         var rect = image.Rect;
         if (rect is null)
             return;
-        var (x, y, w, h) = Coordinates.CanvasToPixels(rect.CanvasRect, scale, screenHeight);
+        var clip = rect.ClipRect;
+        if (clip is { } cr && (cr.Width <= 0f || cr.Height <= 0f))
+            return;
+        var full = rect.DisplayRect;
+        var (x, y, w, h) = view.Pixels(full);
         if (w <= 0 || h <= 0)
             return;
         var tint = image.Sprite?.Tint ?? EngineColor.White;
-        var c = image.Color;
+        var c = image.TintedColor;
         var color = ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha));
         if (color.A == 0)
             return;
-        var fill = image.Filled ? Math.Clamp(image.FillAmount, 0f, 1f) : 1f;
+        var fill = image.EffectiveFill;
         if (fill <= 0f)
             return;
-        var clip = fill < 1f;
-        if (clip)
-            Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Round(w * fill), (int)MathF.Ceiling(h) + 1);
         var shape = image.Sprite?.Shape ?? image.Shape;
-        DrawShape(shape, x, y, w, h, MathF.Min(CornerRadius * scale, MathF.Min(w, h) / 2), color);
-        if (clip)
-            Raylib.EndScissorMode();
+        var radius = MathF.Min(CornerRadius * view.Scale, MathF.Min(w, h) / 2);
+        if (fill >= 1f)
+        {
+            SetScissor(clip, view);
+            DrawShape(shape, x, y, w, h, radius, color);
+            return;
+        }
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            SetScissor(clip, view);
+            var (start, sweep) = image.RadialFill();
+            DrawPie(shape, full, start, sweep, view, color);
+            return;
+        }
+        var part = image.FilledRect(full);
+        if (turned)
+        {
+            // A scissor cannot turn with the widget, so a turned bar draws its shape in the filled part instead.
+            SetScissor(clip, view);
+            var (fx, fy, fw, fh) = view.Pixels(part);
+            DrawShape(shape, fx, fy, fw, fh, MathF.Min(radius, MathF.Min(fw, fh) / 2), color);
+            return;
+        }
+        // Cropped rather than squeezed, so a bar's rounded end does not shrink with the amount.
+        SetScissor(clip is { } k ? k.Intersect(part) : part, view);
+        DrawShape(shape, x, y, w, h, radius, color);
+    }
+
+    /// <summary>The part of a radial fill: a ring's arc, or a pie cut from the shape's outline.</summary>
+    private void DrawPie(SpriteShape shape, Rect full, float startDegrees, float sweepDegrees, CanvasView view, RlColor color)
+    {
+        var centre = view.Pixels(full.Center);
+        if (shape == SpriteShape.Ring)
+        {
+            var outer = MathF.Min(full.Width, full.Height) / 2 * view.Scale;
+            // raylib's angles turn clockwise on its y-down screen: the engine's angles negated.
+            Raylib.DrawRing(centre, outer * 0.72f, outer, -startDegrees, -(startDegrees + sweepDegrees), 48, color);
+            return;
+        }
+        UiGeometry.Outline(shape, full, CornerRadius, outline);
+        UiGeometry.Pie(outline, full.Center, startDegrees, sweepDegrees, fan);
+        for (var i = 1; i + 1 < fan.Count; i++)
+            Triangle(centre, view.Pixels(fan[i]), view.Pixels(fan[i + 1]), color);
+    }
+
+    /// <summary>
+    /// A filled triangle in pixels. raylib culls triangles wound clockwise as seen on screen, and a pie's
+    /// winding depends on its sweep, so each one is put the right way round here.
+    /// </summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f)
+            (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, color);
     }
 
     /// <summary>One picture in pixels (top-left origin); rounded corners get the given radius.</summary>
     private static void DrawShape(SpriteShape shape, float x, float y, float w, float h, float cornerRadius, RlColor color)
     {
+        if (w <= 0f || h <= 0f)
+            return;
         var centre = new Vector2(x + w / 2, y + h / 2);
         switch (shape)
         {
@@ -195,76 +314,178 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    private void DrawText(UIText text, float scale, int screenHeight, float alpha)
+    private void DrawText(UIText text, CanvasView view, float alpha)
     {
-        if (string.IsNullOrEmpty(text.Text))
+        var runs = text.Runs;
+        if (runs.Count == 0)
             return;
         var rect = text.Rect;
         if (rect is null)
             return;
-        var (x, y, w, h) = Coordinates.CanvasToPixels(rect.CanvasRect, scale, screenHeight);
-        DrawTextBlock(text.Text, x, y, w, h, text.FontSize * scale, text.Align, text.Color.WithAlpha(text.Color.A * alpha), text.Outline);
+        var clip = rect.ClipRect;
+        if (clip is { } cr && (cr.Width <= 0f || cr.Height <= 0f))
+            return;
+        var (x, y, w, h) = view.Pixels(rect.DisplayRect);
+        // A popup growing in or a pressed button scales its words with it.
+        var s = rect.DisplayScale;
+        var size = text.FontSize * view.Scale * MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y));
+        if (size < 1f)
+            return;
+        SetScissor(clip, view);
+        var font = fonts.For(text.Text ?? string.Empty);
+        // A rect with no width is a point the text is centred on: nothing to wrap to.
+        var layout = Layout(layouts.GetValue(text, static _ => new TextLayout()), runs, size, MathF.Max(0f, w), font);
+        // Only one weight of each face is loaded, so bold is the text drawn twice a pixel apart (more on
+        // big screens, where one pixel would not show).
+        DrawLayout(layout, runs, font, x, y, w, h, text.Align, text.StateTint, alpha, text.Outline, MathF.Max(1f, view.Scale));
+    }
+
+    /// <summary>The layout of a label, built again only when its runs, size, width or font changed.</summary>
+    private TextLayout Layout(TextLayout layout, IReadOnlyList<TextRun> runs, float size, float maxWidth, Font font)
+    {
+        var key = (int)font.Texture.Id;
+        if (!layout.IsFor(runs, size, maxWidth, key))
+        {
+            measureFont = font;
+            layout.Build(runs, size, maxWidth, measure, key);
+        }
+        return layout;
+    }
+
+    private float MeasureAdvance(ReadOnlySpan<char> text, float size)
+    {
+        var spacing = size / 32f;
+        var n = Encode(text);
+        fixed (byte* p = utf8)
+            return n == 0 ? 0f : Raylib.MeasureTextEx(measureFont, (sbyte*)p, size, spacing).X + spacing;
+    }
+
+    /// <summary>Writes text into the shared UTF-8 buffer, zero-terminated for raylib; returns its byte length.</summary>
+    private int Encode(ReadOnlySpan<char> text)
+    {
+        var need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < need)
+            utf8 = new byte[Math.Max(need, utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return n;
     }
 
     /// <summary>
-    /// Lines of text in a pixel rect (top-left origin), the block centred vertically and each line aligned
-    /// on its own.
+    /// A laid-out label in a pixel rect (top-left origin): the block centred vertically, each line aligned on
+    /// its own. Every piece's outline goes down before any letter, so one word's outline never covers the
+    /// word before it. <paramref name="tint"/> multiplies each run's colour, <paramref name="alpha"/> its alpha.
     /// </summary>
-    private void DrawTextBlock(string value, float x, float y, float w, float h, float size, TextAlign align, EngineColor color, bool withOutline)
+    private void DrawLayout(TextLayout layout, IReadOnlyList<TextRun> runs, Font font, float x, float y, float w, float h,
+        TextAlign align, EngineColor tint, float alpha, bool withOutline, float boldOffset)
     {
-        if (size < 1f || color.A <= 0.001f)
-            return;
-        var font = fonts.For(value);
-        var main = ToRaylib(color);
-        var outline = ToRaylib(OutlineColor.WithAlpha(OutlineColor.A * color.A));
-
-        var byteCount = Encoding.UTF8.GetMaxByteCount(value.Length) + 1;
-        if (utf8.Length < byteCount)
-            utf8 = new byte[Math.Max(byteCount, utf8.Length * 2)];
-        var n = Encoding.UTF8.GetBytes(value, utf8);
-        utf8[n] = 0;
-
-        var lines = 1;
-        for (var i = 0; i < n; i++)
-            if (utf8[i] == (byte)'\n')
-                lines++;
-        var lineHeight = size * 1.15f;
-        var spacing = size / 32f;
-        var top = y + h / 2 - (lineHeight * (lines - 1) + size) / 2;
-        var o = MathF.Max(1f, size * 0.06f);
-
-        fixed (byte* all = utf8)
+        var top = y + h / 2 - layout.Height / 2;
+        var pieces = layout.Pieces;
+        for (var pass = withOutline ? 0 : 1; pass < 2; pass++)
         {
-            var start = 0;
-            for (var line = 0; line < lines; line++)
+            foreach (var line in layout.Lines)
             {
-                var end = start;
-                while (end < n && utf8[end] != (byte)'\n')
-                    end++;
-                // Each line is drawn on its own so centred and right-aligned blocks align per line.
-                var saved = utf8[end];
-                utf8[end] = 0;
-                var s = (sbyte*)(all + start);
-                var width = Raylib.MeasureTextEx(font, s, size, spacing).X;
                 var lx = align switch
                 {
                     TextAlign.Left => x,
-                    TextAlign.Right => x + w - width,
-                    _ => x + (w - width) / 2,
+                    TextAlign.Right => x + w - line.Width,
+                    _ => x + (w - line.Width) / 2,
                 };
-                var pos = new Vector2(MathF.Round(lx), MathF.Round(top + line * lineHeight));
-                if (withOutline)
+                for (var i = line.FirstPiece; i < line.FirstPiece + line.PieceCount; i++)
                 {
-                    for (var k = 0; k < 8; k++)
+                    var piece = pieces[i];
+                    var run = runs[piece.Run];
+                    var c = run.Color;
+                    var a = c.A * tint.A * alpha;
+                    if (a <= 0.001f)
+                        continue;
+                    var n = Encode(run.Text.AsSpan(piece.Start, piece.Length));
+                    if (n == 0)
+                        continue;
+                    var pos = new Vector2(
+                        MathF.Round(lx + piece.X),
+                        MathF.Round(top + line.Top + (line.Size - piece.Size) * BaselineRatio));
+                    var spacing = piece.Size / 32f;
+                    fixed (byte* p = utf8)
                     {
-                        var a = k * MathF.PI / 4;
-                        Raylib.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, spacing, outline);
+                        var str = (sbyte*)p;
+                        if (pass == 0)
+                        {
+                            var outlineColor = ToRaylib(OutlineColor.WithAlpha(OutlineColor.A * a));
+                            var o = MathF.Max(1f, piece.Size * 0.06f);
+                            var reach = run.Bold ? boldOffset : 0f;
+                            for (var k = 0; k < 8; k++)
+                            {
+                                var ang = k * MathF.PI / 4;
+                                var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o;
+                                // Right-hand offsets also reach past the bold copy.
+                                if (d.X > 0.01f)
+                                    d.X += reach;
+                                Raylib.DrawTextEx(font, str, pos + d, piece.Size, spacing, outlineColor);
+                            }
+                        }
+                        else
+                        {
+                            var color = ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, a));
+                            Raylib.DrawTextEx(font, str, pos, piece.Size, spacing, color);
+                            if (run.Bold && boldOffset > 0f)
+                                Raylib.DrawTextEx(font, str, pos + new Vector2(boldOffset, 0f), piece.Size, spacing, color);
+                        }
                     }
                 }
-                Raylib.DrawTextEx(font, s, pos, size, spacing, main);
-                utf8[end] = saved;
-                start = end + 1;
             }
+        }
+    }
+
+    /// <summary>
+    /// Scissors to a canvas rect, or stops scissoring for null. raylib draws everything queued so far each
+    /// time the scissor changes, so an unchanged one is left alone: a list of a hundred rows in one scroll
+    /// view costs one switch, not a hundred.
+    /// </summary>
+    private void SetScissor(Rect? canvasRect, CanvasView view)
+    {
+        Scissor next = default;
+        if (canvasRect is { } r)
+        {
+            var (x, y, w, h) = view.Pixels(r);
+            var x0 = (int)MathF.Floor(x);
+            var y0 = (int)MathF.Floor(y);
+            next = new Scissor(true, x0, y0, (int)MathF.Ceiling(x + w) - x0, (int)MathF.Ceiling(y + h) - y0);
+        }
+        Apply(next);
+    }
+
+    private void EndScissor() => Apply(default);
+
+    private void Apply(Scissor next)
+    {
+        if (next == scissor)
+            return;
+        if (next.On)
+            Raylib.BeginScissorMode(next.X, next.Y, next.Width, next.Height);
+        else
+            Raylib.EndScissorMode();
+        scissor = next;
+    }
+
+    private readonly record struct Scissor(bool On, int X, int Y, int Width, int Height);
+
+    /// <summary>A world text's single run (white, tinted when drawn) and layout, rebuilt only when its words change.</summary>
+    private sealed class LabelText
+    {
+        private string? text;
+        private TextRun[] runs = [];
+
+        public TextLayout Layout { get; } = new();
+
+        public IReadOnlyList<TextRun> RunsFor(string value)
+        {
+            if (!ReferenceEquals(value, text))
+            {
+                text = value;
+                runs = [new TextRun(value, EngineColor.White, false, 1f)];
+            }
+            return runs;
         }
     }
 
@@ -286,9 +507,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         private readonly float near, far, width, height, unitAtDepthOne;
         private readonly bool ortho;
 
-        public LabelView(Camera cam, int screenWidth, int screenHeight)
+        public LabelView(ViewPose pose, int screenWidth, int screenHeight)
         {
-            view = cam.ViewMatrix;
+            var cam = pose.Camera;
+            view = pose.View;
             near = cam.NearClip;
             far = cam.FarClip;
             width = screenWidth;

@@ -69,7 +69,7 @@ public sealed record LevelLayout(string SceneName, int Number, int Seed)
         spawn.AddComponent<CharacterSpawnPoint>();
         new GameObject("FieldProgressManager", t).AddComponent<FieldProgressManager>();
 
-        Props.Barn(t, new Vector3(-12, 0, -12), 25);
+        YardContent.Build(t);
 
         BuildFields(t);
 

@@ -24,7 +24,7 @@ public static class MainScene
 {
     public static void Build(LevelCatalog levels)
     {
-        BuildUi();
+        var ui = BuildUi();
 
         var managers = new GameObject("Managers");
         var gm = new GameObject("ReapwellGameManager", managers.Transform).AddComponent<ReapwellGameManager>();
@@ -59,15 +59,10 @@ public static class MainScene
         follow.offset = new Vector3(0, 0, 4);
         cull.Transform.Position = farmer.Transform.Position + follow.offset;
 
-        var cameraGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = cameraGo.AddComponent<Camera>();
-        cam.FieldOfView = 45;
-        cam.FarClip = 250;
-        cam.ClearColor = Color.FromBytes(150, 206, 240);
-        var rig = cameraGo.AddComponent<FollowCameraRig>();
-        rig.target = farmer.Transform;
-        cameraGo.Transform.Position = farmer.Transform.Position + rig.offset;
-        cameraGo.Transform.LookAt(farmer.Transform.Position + rig.lookOffset);
+        PlayerMotionSetup.Build(farmer);
+        PlayerCombatSetup.Build(farmer, managers.Transform);
+        EconomySetup.Build(managers.Transform);
+        CameraRig.Build(farmer, cull);
 
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(55, -35, 0);
@@ -75,7 +70,7 @@ public static class MainScene
         light.Intensity = 1.05f;
     }
 
-    private static void BuildUi()
+    private static GameObject BuildUi()
     {
         var root = Ui.Canvas("UI");
         root.AddComponent<UIManager>();
@@ -88,10 +83,12 @@ public static class MainScene
         label.valueName = "CurrentLevel";
         label.format = "Level {0}";
 
-        var joystick = Ui.Node("Joystick", root.Transform);
-        joystick.AddComponent<SimplePanel>();
 
         var loading = Ui.TitleCard(root.Transform, "Loading", "Loading the farm…");
         loading.AddComponent<LoadingPanel>().StartHidden = false;
+        // The HUD and the panels of the harvest loop sit under the same root, before "Loading" would cover them.
+        HarvestUi.Build(root.Transform);
+        loading.Transform.SetAsLastSibling();
+        return root;
     }
 }

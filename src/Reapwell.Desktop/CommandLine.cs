@@ -14,13 +14,25 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     public bool NoInstancing { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>The distribution channel to run as; the default is none of the six, a build where videos play.</summary>
+    public string Channel { get; init; } = CommandLine.DefaultChannel;
+
+    /// <summary>The development environment: video readiness follows the M key instead of the ad mode.</summary>
+    public bool Dev { get; init; }
+
+    public Engine.Services.AdMode AdMode { get; init; } = Engine.Services.AdMode.Ready;
 }
 
 /// <summary>Parses the command line. Bad input gives one line saying what is wrong.</summary>
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow]";
+
+    public const string DefaultChannel = "desktop";
+
+    public static readonly string[] Channels = { "vivo", "oppo", "huawei", "ad4399", "sucai", "common" };
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string? error)
     {
@@ -46,6 +58,38 @@ public static class CommandLine
                 case "--no-instancing":
                     options = options with { NoInstancing = true };
                     break;
+                case "--dev":
+                    options = options with { Dev = true };
+                    break;
+                case "--channel":
+                    {
+                        var v = Value();
+                        if (v is null || Array.IndexOf(Channels, v) < 0)
+                        {
+                            error = "--channel needs one of " + string.Join(", ", Channels);
+                            return false;
+                        }
+                        options = options with { Channel = v };
+                        break;
+                    }
+                case "--ads":
+                    {
+                        var mode = Value() switch
+                        {
+                            "ready" => Engine.Services.AdMode.Ready,
+                            "nofill" => Engine.Services.AdMode.NoFill,
+                            "fail" => Engine.Services.AdMode.Fail,
+                            "slow" => Engine.Services.AdMode.Slow,
+                            _ => (Engine.Services.AdMode?)null,
+                        };
+                        if (mode is null)
+                        {
+                            error = "--ads needs ready, nofill, fail or slow";
+                            return false;
+                        }
+                        options = options with { AdMode = mode.Value };
+                        break;
+                    }
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;

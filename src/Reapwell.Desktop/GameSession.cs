@@ -3,6 +3,7 @@ using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
+using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
 
 namespace Reapwell.Desktop;
@@ -20,7 +21,10 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             Preferences = store,
             Platform = platform,
-            IsDevelopment = true,
+            IsDevelopment = options.Dev,
+            Ads = new SimulatedAdsSdk(options.AdMode),
+            Channel = new SimulatedChannelSdk(options.Channel, options.AdMode),
+            EventLogPath = Path.Combine(ProfileDirectory, "events.jsonl"),
         });
         GameContent.Register(Host);
         Host.Boot();

@@ -18,6 +18,9 @@ public sealed record HostOptions
     public Func<long>? UnixClock { get; init; }
     public Services.IAdsSdk? Ads { get; init; }
     public Services.IChannelSdk? Channel { get; init; }
+
+    /// <summary>Where every analytics and statistics event is appended as a JSON line; none when null.</summary>
+    public string? EventLogPath { get; init; }
 }
 
 /// <summary>
@@ -59,6 +62,7 @@ public sealed class GameHost : IDisposable
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Ads = options.Ads ?? new Services.LoggingAdsSdk();
         Channel = options.Channel ?? new Services.LoggingChannelSdk();
+        Services.SdkStartup.Attach(this, options.EventLogPath);
         Platform = options.Platform;
         IsDevelopment = options.IsDevelopment;
         ScreenWidth = Math.Max(1, options.ScreenWidth);

@@ -48,6 +48,13 @@ public interface IChannelSdk
     void LevelStart(string levelName);
     void LevelFinish(string levelName, string score);
     void OpenMoreGames();
+
+    /// <summary>Draws the native ad at <paramref name="position"/> inside <paramref name="rect"/> now, if one is ready.</summary>
+    void OpenNativeAd(string position, UI.UIRect rect) { }
+
+    /// <summary>Draws the native ad at <paramref name="position"/> inside <paramref name="rect"/> as soon as one is ready.</summary>
+    void OpenNativeAdWhenReady(string position, UI.UIRect rect) => OpenNativeAd(position, rect);
+
     bool HasChannelExitDialog();
     void OpenChannelExitDialog();
     void OpenPrivacyPolicy();

@@ -7,9 +7,14 @@ namespace Reapwell.Engine.Services;
 /// </summary>
 public class LoggingAdsSdk : IAdsSdk
 {
-    private readonly Action<SdkEvent>? sink;
+    public LoggingAdsSdk(Action<SdkEvent>? sink = null)
+    {
+        if (sink is not null)
+            Recorded += sink;
+    }
 
-    public LoggingAdsSdk(Action<SdkEvent>? sink = null) => this.sink = sink;
+    /// <summary>Every recorded event, as it is recorded (the events file listens here).</summary>
+    public event Action<SdkEvent>? Recorded;
 
     public List<SdkEvent> Events { get; } = new();
 
@@ -32,7 +37,7 @@ public class LoggingAdsSdk : IAdsSdk
         var e = new SdkEvent(GameHost.Current?.GameTime ?? 0, kind, name, value);
         Events.Add(e);
         Debug.Log($"AdsSdk: {kind} {name} {value}");
-        sink?.Invoke(e);
+        Recorded?.Invoke(e);
     }
 
     public event Action<string>? BannerLoaded;
@@ -69,14 +74,16 @@ public class LoggingAdsSdk : IAdsSdk
 /// <summary>A stand-in for the channel SDK: logs and records statistics; ads report ready and succeed.</summary>
 public class LoggingChannelSdk : IChannelSdk
 {
-    private readonly Action<SdkEvent>? sink;
-
     public LoggingChannelSdk(string channelName = "dev", string projectId = "333351", Action<SdkEvent>? sink = null)
     {
         ChannelName = channelName;
         ProjectId = projectId;
-        this.sink = sink;
+        if (sink is not null)
+            Recorded += sink;
     }
+
+    /// <summary>Every recorded event, as it is recorded (the events file listens here).</summary>
+    public event Action<SdkEvent>? Recorded;
 
     public string ChannelName { get; set; }
     public string ProjectId { get; set; }
@@ -101,6 +108,8 @@ public class LoggingChannelSdk : IChannelSdk
     public void LevelStart(string levelName) => Record("channel", "level_start", levelName);
     public void LevelFinish(string levelName, string score) => Record("channel", "level_finish", $"{levelName}:{score}");
     public virtual void OpenMoreGames() => Debug.Log("ChannelSdk: OpenMoreGames");
+    public virtual void OpenNativeAd(string position, UI.UIRect rect) => Debug.Log($"ChannelSdk: OpenNativeAd {position}");
+    public virtual void OpenNativeAdWhenReady(string position, UI.UIRect rect) => Debug.Log($"ChannelSdk: OpenNativeAdWhenReady {position}");
     public virtual bool HasChannelExitDialog() => false;
     public virtual void OpenChannelExitDialog() => Debug.Log("ChannelSdk: OpenChannelExitDialog");
     public virtual void OpenPrivacyPolicy() => Debug.Log("ChannelSdk: OpenPrivacyPolicy");
@@ -111,8 +120,8 @@ public class LoggingChannelSdk : IChannelSdk
     {
         var e = new SdkEvent(GameHost.Current?.GameTime ?? 0, kind, name, value);
         Events.Add(e);
-        Debug.Log($"ChannelSdk: {name} {value}");
-        sink?.Invoke(e);
+        Debug.Log($"ChannelSdk: {kind} {name} {value}");
+        Recorded?.Invoke(e);
     }
 }
 

@@ -1,0 +1,89 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Reapwell.Engine.Services;
+
+/// <summary>
+/// Appends every analytics and statistics event to a JSON-lines file (events.jsonl in the profile folder), one
+/// object per line: time (game seconds), kind, name, and a numeric "value" for design and progression events or
+/// a text "label" for the rest. Lines are buffered and written at the end of the frame and on quit. A file that
+/// cannot be written is reported once and then left alone; the game plays on.
+/// </summary>
+public sealed class SdkEventLog : FrameSystem
+{
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly GameHost host;
+    private readonly ArrayBufferWriter<byte> buffer = new(1024);
+    private readonly Utf8JsonWriter json;
+    private FileStream? file;
+    private bool failed;
+
+    public SdkEventLog(GameHost host, string path)
+    {
+        this.host = host;
+        Path = path;
+        json = new Utf8JsonWriter(buffer, WriterOptions);
+    }
+
+    public string Path { get; }
+
+    /// <summary>Lines written so far (buffered ones included).</summary>
+    public int LineCount { get; private set; }
+
+    public void Append(SdkEvent e)
+    {
+        if (failed)
+            return;
+        json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteNumber("time", Math.Round(e.Time, 3));
+        json.WriteString("kind", e.Kind);
+        json.WriteString("name", e.Name);
+        if ((e.Kind is "design" or "progression") && double.TryParse(e.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && double.IsFinite(number))
+            json.WriteNumber("value", number);
+        else
+            json.WriteString("label", e.Value ?? string.Empty);
+        json.WriteEndObject();
+        json.Flush();
+        buffer.Write("\n"u8);
+        LineCount++;
+    }
+
+    /// <summary>Writes the buffered lines to the file.</summary>
+    public void Flush()
+    {
+        if (buffer.WrittenCount == 0 || failed)
+            return;
+        try
+        {
+            if (file is null)
+            {
+                var dir = System.IO.Path.GetDirectoryName(Path);
+                if (!string.IsNullOrEmpty(dir))
+                    Directory.CreateDirectory(dir);
+                file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            }
+            file.Write(buffer.WrittenSpan);
+            file.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            failed = true;
+            host.LogError($"Events could not be written to {Path}: {ex.Message}");
+        }
+        buffer.Clear();
+    }
+
+    // The main-thread queue runs after this phase, so what it records goes out with the next frame.
+    protected internal override void Visibility() => Flush();
+
+    protected internal override void Shutdown()
+    {
+        Flush();
+        file?.Dispose();
+        file = null;
+    }
+}

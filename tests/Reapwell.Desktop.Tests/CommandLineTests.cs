@@ -1,0 +1,37 @@
+using Reapwell.Engine.Services;
+
+namespace Reapwell.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Ad_options_default_to_a_device_like_build_with_ready_videos()
+    {
+        Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var o, out _));
+        Assert.Equal((CommandLine.DefaultChannel, false, AdMode.Ready), (o.Channel, o.Dev, o.AdMode));
+        Assert.DoesNotContain(o.Channel, CommandLine.Channels);
+    }
+
+    [Theory]
+    [InlineData("--channel sucai --ads slow --dev", "sucai", true, AdMode.Slow)]
+    [InlineData("--ads nofill --channel ad4399", "ad4399", false, AdMode.NoFill)]
+    [InlineData("--ads fail", "desktop", false, AdMode.Fail)]
+    public void Ad_options_are_read(string line, string channel, bool dev, AdMode mode)
+    {
+        Assert.True(CommandLine.TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal((channel, dev, mode), (o.Channel, o.Dev, o.AdMode));
+    }
+
+    [Theory]
+    [InlineData("--channel")]
+    [InlineData("--channel google")]
+    [InlineData("--ads")]
+    [InlineData("--ads sometimes")]
+    [InlineData("--channel --dev")]
+    public void Bad_ad_options_are_refused_with_one_line(string line)
+    {
+        Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
+        Assert.NotNull(error);
+        Assert.DoesNotContain('\n', error);
+    }
+}

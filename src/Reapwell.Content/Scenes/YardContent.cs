@@ -1,13 +1,65 @@
+using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
+using Reapwell.Engine.Physics;
+using Reapwell.Engine.Rendering;
+using Reapwell.Game.Economy;
 
 namespace Reapwell.Content.Scenes;
 
 /// <summary>The farmyard of every level: the barn where crops are sold.</summary>
 public static class YardContent
 {
+    public static readonly Vector3 BarnPosition = new(-12, 0, -12);
+
+    /// <summary>Turns the barn's door (its local −z side) towards the spawn point at (0, 0, −2).</summary>
+    public const float BarnYaw = 230f;
+
+    private static readonly Material SellPad = new("sell_pad", Color.FromBytes(250, 206, 70));
+    private static readonly Material SellPadEdge = new("sell_pad_edge", Color.FromBytes(196, 120, 40));
+    private static readonly Material CoinGold = new("sell_coin", Color.FromBytes(255, 224, 96));
+    private static readonly Material SignBoard = new("sell_sign", Color.FromBytes(70, 140, 74));
+
     public static void Build(Transform levelRoot)
     {
-        Props.Barn(levelRoot, new System.Numerics.Vector3(-12, 0, -12), 25);
+        var barn = Props.Barn(levelRoot, BarnPosition, BarnYaw);
+        BuildStore(barn.Transform);
+    }
+
+    /// <summary>The selling spot in front of the door: a golden pad to stand on, a sign, the trigger and the piles.</summary>
+    private static void BuildStore(Transform barn)
+    {
+        // Pad and marks on the ground, so a player sees where to stand.
+        Art.Build.Part("SellPadEdge", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.02f, -3.5f), new Vector3(3.6f, 0.04f, 2.8f));
+        Art.Build.Part("SellPad", barn, Meshes.UnitBox, SellPad, new Vector3(0, 0.04f, -3.5f), new Vector3(3.2f, 0.04f, 2.4f));
+        Art.Build.Part("SellCoin", barn, Meshes.UnitCylinder, CoinGold, new Vector3(0, 0.08f, -3.5f), new Vector3(1.1f, 0.04f, 1.1f));
+        Art.Build.Part("SellCoinMark", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.11f, -3.5f), new Vector3(0.18f, 0.02f, 0.62f));
+
+        // A sign on a post beside the door, with a big coin on it.
+        var sign = Art.Build.Empty("SellSign", barn, new Vector3(-2.1f, 0, -2.7f)).Transform;
+        Art.Build.Part("Post", sign, Meshes.UnitBox, Palette.Wood, new Vector3(0, 0.9f, 0), new Vector3(0.14f, 1.8f, 0.14f));
+        Art.Build.Part("Board", sign, Meshes.UnitBox, SignBoard, new Vector3(0, 1.9f, -0.05f), new Vector3(1.0f, 0.7f, 0.08f));
+        Art.Build.Part("Coin", sign, Meshes.UnitCylinder, CoinGold, new Vector3(0, 1.9f, -0.11f), new Vector3(0.5f, 0.04f, 0.5f), new Vector3(90, 0, 0));
+
+        // The trigger in front of the door; the farmer's body is the moving side, so this needs none.
+        var trigger = new GameObject("Store", barn);
+        trigger.Transform.LocalPosition = new Vector3(0, 1f, -3.5f);
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(3.2f, 2f, 2.4f);
+        var store = trigger.AddComponent<Store>();
+        store.minParticleTime = 0.1f;
+        store.particlePosition = Art.Build.Empty("ParticlePosition", barn, new Vector3(0, 1.6f, -2.3f)).Transform;
+
+        // Piles of the bags idle farmers bring, one shown per delivery, by the door's right side.
+        var piles = Art.Build.Empty("BagsContainer", barn, new Vector3(2.0f, 0, -2.9f)).Transform;
+        for (var i = 0; i < 6; i++)
+        {
+            var pile = Art.Build.Empty("Pile" + i, piles, new Vector3(i % 3 * 0.62f, i / 3 * 0.5f, i / 3 * 0.1f));
+            Art.Build.Part("Sack", pile.Transform, Meshes.UnitSphere, Palette.Burlap, new Vector3(0, 0.28f, 0), new Vector3(0.58f, 0.56f, 0.5f));
+            Art.Build.Part("Tie", pile.Transform, Meshes.UnitCylinder6, Palette.Wood, new Vector3(0, 0.56f, 0), new Vector3(0.14f, 0.08f, 0.14f));
+            pile.SetActive(false);
+        }
+        store.bagsContainer = piles;
     }
 }

@@ -22,6 +22,11 @@ public class BagManager : Singleton<BagManager>
     /// <summary>Set by the permanent rewards once the unlimited bag is earned for good.</summary>
     public static Func<bool> PermanentInfiniteBag = static () => false;
 
+    /// <summary>Raised by the permanent rewards at the moment the unlimited bag is earned for good.</summary>
+    public static event Action? PermanentInfiniteBagUnlocked;
+
+    public static void RaisePermanentInfiniteBagUnlocked() => PermanentInfiniteBagUnlocked?.Invoke();
+
     [NonSerialized] private bool adsHooked;
 
     protected override void Awake()

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.UI;
+
+namespace Reapwell.Game.Economy;
+
+/// <summary>
+/// The bag's count over its capacity, coloured by how full it is; while a timed unlimited bag runs, its
+/// countdown instead, with the unlimited symbol.
+/// </summary>
+public class BagCapacityUI : Behaviour
+{
+    public UIText? text;
+    public UIText? timer;
+    public GameObject? infiniteIcon;
+    public Gradient colorGradient = new();
+
+    /// <summary>The one countdown of this label; a grant while it runs only lengthens the shared time.</summary>
+    [NonSerialized] private Coroutine? countdown;
+    [NonSerialized] private int shownSeconds = -1;
+    [NonSerialized] private bool started;
+
+    public bool CountdownRunning => countdown is { IsRunning: true };
+
+    protected override void Start()
+    {
+        started = true;
+        SharedValues.Register("TotalCropCount", SetText);
+        SharedValues.Register("BagLevel", SetText);
+        SetText(0);
+        var bag = BagManager.Instance;
+        bag.OnInfiniteBagTimerStart += OnInfiniteBagTimerStart;
+        BagManager.PermanentInfiniteBagUnlocked += OnInfiniteBagUnlocked;
+        if (BagManager.PermanentInfiniteBag())
+            OnInfiniteBagUnlocked();
+        // A grant made before this label's first frame still deserves its countdown.
+        else if (bag.infiniteBagTimeRemaining > 0)
+            OnInfiniteBagTimerStart();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!started)
+            return;
+        SharedValues.Unregister("TotalCropCount", SetText);
+        SharedValues.Unregister("BagLevel", SetText);
+        BagManager.PermanentInfiniteBagUnlocked -= OnInfiniteBagUnlocked;
+        if (BagManager.Existing is { } bag)
+            bag.OnInfiniteBagTimerStart -= OnInfiniteBagTimerStart;
+    }
+
+    public void SetText(int _)
+    {
+        if (text is null)
+            return;
+        var n = SharedValues.GetInt("TotalCropCount");
+        if (BagManager.PermanentInfiniteBag())
+        {
+            text.Text = n.ToString(CultureInfo.InvariantCulture);
+            text.Color = colorGradient.Evaluate(0f);
+            return;
+        }
+        var c = BagManager.Instance.GetTotalCapacity();
+        text.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", n, c);
+        text.Color = colorGradient.Evaluate(c > 0 ? n / c : 1f);
+    }
+
+    public void OnInfiniteBagUnlocked()
+    {
+        StopCountdown();
+        SetActive(timer, false);
+        SetInfiniteBagIcon(true);
+        SetActive(text, true);
+        SetText(0);
+    }
+
+    public void OnInfiniteBagTimerStart()
+    {
+        SetInfiniteBagIcon(true);
+        SetActive(text, false);
+        SetActive(timer, true);
+        if (CountdownRunning)
+            return;
+        shownSeconds = -1;
+        countdown = StartCoroutine(Countdown());
+    }
+
+    public void SetInfiniteBagIcon(bool active)
+    {
+        if (Alive(infiniteIcon))
+            infiniteIcon.SetActive(active);
+    }
+
+    private System.Collections.IEnumerator Countdown()
+    {
+        var bag = BagManager.Instance;
+        while (bag.infiniteBagTimeRemaining > 0)
+        {
+            ShowTime(bag.infiniteBagTimeRemaining);
+            yield return null;
+        }
+        countdown = null;
+        if (!BagManager.PermanentInfiniteBag())
+            SetInfiniteBagIcon(false);
+        SetActive(text, true);
+        SetActive(timer, false);
+        Signals.Raise("OnInfiniteBagTimerEnd", 0);
+    }
+
+    private void ShowTime(float remaining)
+    {
+        var whole = (int)remaining;
+        // The text changes once a second; building it every frame would make garbage for nothing.
+        if (whole == shownSeconds || timer is null)
+            return;
+        shownSeconds = whole;
+        timer.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60, whole % 60);
+    }
+
+    private void StopCountdown()
+    {
+        if (countdown is not null)
+            StopCoroutine(countdown);
+        countdown = null;
+    }
+
+    private static void SetActive(Component? c, bool active)
+    {
+        if (Alive(c))
+            c.GameObject.SetActive(active);
+    }
+}

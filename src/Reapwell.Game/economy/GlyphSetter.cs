@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Numerics;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Tweening;
+using Reapwell.Engine.UI;
+
+namespace Reapwell.Game.Economy;
+
+/// <summary>
+/// Shows a shared int (the coin balance unless told otherwise) in the label on its object, through
+/// <see cref="format"/>, optionally retyping it with a little punch on every change.
+/// </summary>
+public class GlyphSetter : Behaviour
+{
+    public string intDataId = "coin";
+
+    /// <summary>Composite format for the number's text; empty shows nothing, so the content sets it ("{0}").</summary>
+    public string format = string.Empty;
+
+    public bool useTween;
+    public float tweenDuration = 0.5f;
+
+    [NonSerialized] public Sequence? seq;
+    [NonSerialized] private UIText? label;
+    [NonSerialized] private bool registered;
+
+    private UIText? Label => Alive(label) ? label : label = GetComponent<UIText>();
+
+    protected override void Awake()
+    {
+        SharedValues.Register(intDataId, SetTextFromInt);
+        registered = true;
+        SetTextFromInt(SharedValues.GetInt(intDataId));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (registered)
+            SharedValues.Unregister(intDataId, SetTextFromInt);
+        seq?.Kill();
+    }
+
+    public void SetTextFromInt(int value) => SetText(value.ToString(CultureInfo.InvariantCulture));
+
+    public void SetTextFromFloat(float value) => SetText(value.ToString(CultureInfo.CurrentCulture));
+
+    public void SetText(string text)
+    {
+        var l = Label;
+        if (l is null)
+            return;
+        var formatted = format.Length == 0 ? string.Empty : string.Format(CultureInfo.InvariantCulture, format, text);
+        if (!useTween)
+        {
+            l.Text = formatted;
+            return;
+        }
+        seq?.Complete();
+        seq = Tweens.Sequence();
+        seq.Append(l.TweenText(formatted, tweenDuration, true));
+        seq.Join(Transform.TweenPunchScale(new Vector3(0.1f), tweenDuration, 10, 1f));
+    }
+}

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Physics;
+using Reapwell.Game.Core;
+using Reapwell.Game.Crops;
+using Reapwell.Game.Economy;
+using Reapwell.Game.Tests.TestSupport;
+
+namespace Reapwell.Game.Tests.Economy;
+
+public class StoreTests
+{
+    private static readonly Vector3 Outside = new(0, 0, 20);
+
+    private sealed class Yard
+    {
+        public required CropsManager Crops;
+        public required CurrencyManager Currency;
+        public required Store Store;
+        public required GameObject Farmer;
+
+        public CropDefinition Def(string id) => Crops.cropDefinitions[id];
+
+        public void WalkIn() => Farmer.Transform.Position = Vector3.Zero;
+
+        public void WalkOut() => Farmer.Transform.Position = Outside;
+    }
+
+    /// <summary>A store trigger at the origin, a farmer volume out of it, and the managers a sale calls.</summary>
+    private static Yard BuildYard(GameFixture fx)
+    {
+        SaveData.SetBool("TutorialComplete", true);
+        var crops = new GameObject("CropsManager").AddComponent<CropsManager>();
+        crops.cropDefs = new[]
+        {
+            new CropDefinition { id = "wheat", templateName = "wheat", dropQuantity = 1 },
+            new CropDefinition { id = "corn", templateName = "corn", dropQuantity = 2 },
+        };
+        // The catalogue is read at wake-up; the test's definitions are set after it.
+        foreach (var d in crops.cropDefs)
+            crops.cropDefinitions[d.id] = d;
+        var currency = new GameObject("CurrencyManager").AddComponent<CurrencyManager>();
+        new GameObject("BagManager").AddComponent<BagManager>();
+
+        var trigger = new GameObject("Store");
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(3, 2, 3);
+        var store = trigger.AddComponent<Store>();
+
+        var farmer = new GameObject("Farmer") { Tag = "Player" };
+        farmer.AddComponent<SphereCollider>().Radius = 0.4f;
+        farmer.AddComponent<Rigidbody>().IsKinematic = true;
+        farmer.Transform.Position = Outside;
+        fx.StepFrames(2);
+        return new Yard { Crops = crops, Currency = currency, Store = store, Farmer = farmer };
+    }
+
+    private static void Collect(Yard yard, string id, int difficulty, int units)
+    {
+        yard.Crops.AddCropProperty(id, difficulty, 0);
+        yard.Def(id).AddQuantity(units, difficulty);
+    }
+
+    [Theory]
+    [InlineData(0, 150, 3, 50)]
+    [InlineData(2, 61, 2, 31)]
+    [InlineData(1, 1, 1, 1)]
+    public void Sale_pays_difficulty_plus_one_per_unit_over_about_sixty_frames(int difficulty, int units, int perFrame, int frames)
+    {
+        using var fx = GameFixture.Bare();
+        var yard = BuildYard(fx);
+        Collect(yard, "wheat", difficulty, units);
+        var coinSets = new List<int>();
+        SharedValues.Register("coin", coinSets.Add);
+
+        yard.WalkIn();
+        var taken = fx.StepUntil(() => yard.Crops.totalCropCount == 0, 200, "the bag to empty");
+
+        Assert.Equal(units * (difficulty + 1), yard.Currency.Coins);
+        Assert.Equal(units * (difficulty + 1), fx.Prefs.GetInt("coin", -1));
+        Assert.InRange(taken, frames, frames + 1);
+        // Paid unit by unit, so the counter counts up during the sale.
+        Assert.Equal(units, coinSets.Count);
+        Assert.Equal(perFrame * (difficulty + 1), coinSets[perFrame - 1]);
+        Assert.All(SaveData.GetAllCropData(), r => Assert.Equal(0, r.quantity));
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Walking_out_stops_the_sale_and_loses_or_repeats_nothing()
+    {
+        using var fx = GameFixture.Bare();
+        var yard = BuildYard(fx);
+        Collect(yard, "wheat", 0, 100);
+        Collect(yard, "corn", 2, 80);
+        const int collectedValue = 100 * 1 + 80 * 3;
+
+        int HeldValue() => yard.Def("wheat").GetQuantity(0) * 1 + yard.Def("corn").GetQuantity(2) * 3;
+
+        yard.WalkIn();
+        fx.StepFrames(40);
+        yard.WalkOut();
+        fx.StepFrames(2);
+        var heldAtExit = yard.Crops.totalCropCount;
+        var coinsAtExit = yard.Currency.Coins;
+        Assert.False(yard.Store.Selling);
+        Assert.InRange(heldAtExit, 1, 179);
+        Assert.Equal(collectedValue, coinsAtExit + HeldValue());
+        Assert.Equal(180, yard.Store.UnitsSold + heldAtExit);
+
+        fx.StepFrames(30); // standing outside sells nothing more
+        Assert.Equal(heldAtExit, yard.Crops.totalCropCount);
+        Assert.Equal(coinsAtExit, yard.Currency.Coins);
+
+        // In and out and in again: every restart works from what is left.
+        yard.WalkIn();
+        fx.StepFrames(3);
+        yard.WalkOut();
+        fx.StepFrames(2);
+        Assert.Equal(collectedValue, yard.Currency.Coins + HeldValue());
+        yard.WalkIn();
+        fx.StepUntil(() => yard.Crops.totalCropCount == 0, 200, "the bag to empty");
+        fx.StepFrames(5);
+
+        Assert.Equal(collectedValue, yard.Currency.Coins);
+        Assert.Equal(180, yard.Store.UnitsSold);
+        Assert.Equal(collectedValue, yard.Store.CoinsPaid);
+        Assert.All(SaveData.GetAllCropData(), r => Assert.Equal(0, r.quantity));
+    }
+
+    [Fact]
+    public void Store_keeps_shut_early_in_the_tutorial_and_waits_for_a_kind_it_knows()
+    {
+        using var fx = GameFixture.Bare();
+        var yard = BuildYard(fx);
+        SaveData.SetBool("TutorialComplete", false);
+        var tutorial = Reapwell.Game.Tutorial.TutorialManager.Instance;
+        tutorial.CurrentTutorialPhase = Reapwell.Game.Tutorial.TutorialManager.TutorialPhase.HarvestUntilFirstUpgrade;
+        Collect(yard, "wheat", 0, 10);
+        // A kind the catalogue lost cannot be lowered, so it must stay put rather than pay without end.
+        yard.Crops.AddCropProperty("oldkind", 0, 5);
+        yard.Crops.totalCropCount += 5;
+        var sells = fx.CountSignal("FarmerSellCrops");
+
+        yard.WalkIn();
+        fx.StepFrames(20);
+        Assert.Equal(0, sells());
+        Assert.Equal(0, yard.Currency.Coins);
+
+        yard.WalkOut();
+        fx.StepFrames(2);
+        tutorial.CurrentTutorialPhase = Reapwell.Game.Tutorial.TutorialManager.TutorialPhase.Sell;
+        yard.WalkIn();
+        fx.StepFrames(20);
+        Assert.Equal(1, sells());
+        Assert.Equal(10, yard.Currency.Coins);
+        Assert.Equal(5, yard.Crops.totalCropCount);
+    }
+
+    [Fact]
+    public void Deliveries_show_piles_and_the_payout_clears_them()
+    {
+        using var fx = GameFixture.Bare();
+        var yard = BuildYard(fx);
+        var container = new GameObject("Piles");
+        for (var i = 0; i < 6; i++)
+            new GameObject("Pile" + i, container.Transform).SetActive(false);
+        yard.Store.bagsContainer = container.Transform;
+        var order = new List<string>();
+        Signals.Register("FarmerSellCrops", (int _) => order.Add("farmer"));
+        Signals.Register("IdleFarmerSellCrops", (int v) => order.Add("idle " + v));
+
+        for (var i = 0; i < 4; i++)
+            Signals.Raise("IdleFarmerDroppedCrops", 25);
+        Assert.Equal(4, Enumerable.Range(0, 6).Count(i => container.Transform.GetChild(i).GameObject.ActiveSelf));
+        Assert.Equal(100, yard.Store.storedIdleFarmerCrops);
+
+        yard.WalkIn(); // empty bag: only the payout
+        fx.StepFrames(2);
+        Assert.Equal(new[] { "idle 100" }, order);
+
+        yard.WalkOut();
+        fx.StepFrames(2);
+        Collect(yard, "wheat", 0, 3);
+        yard.WalkIn();
+        fx.StepFrames(2);
+        Assert.Equal(new[] { "idle 100", "farmer", "idle 100" }, order);
+
+        Signals.Raise("IdleFarmerSoldCrops");
+        Assert.Equal(0, yard.Store.storedIdleFarmerCrops);
+        Assert.Equal(0, Enumerable.Range(0, 6).Count(i => container.Transform.GetChild(i).GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(100, -500, 0)]
+    [InlineData(100, -100, 0)]
+    [InlineData(100, -40, 60)]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
+    public void Coins_never_go_below_zero_or_wrap(int start, int add, int expected)
+    {
+        using var fx = GameFixture.Bare(GameFixture.StoreWith(("coin", start)));
+        var currency = new GameObject("CurrencyManager").AddComponent<CurrencyManager>();
+        currency.AddCoin(add);
+        Assert.Equal(expected, currency.coinQuantity);
+        Assert.Equal(expected, fx.Prefs.GetInt("coin", -1));
+    }
+
+    [Fact]
+    public void A_saved_debt_loads_as_zero()
+    {
+        using var fx = GameFixture.Bare(GameFixture.StoreWith(("coin", -30)));
+        Assert.Equal(0, new GameObject("CurrencyManager").AddComponent<CurrencyManager>().Coins);
+    }
+
+    [Theory]
+    [InlineData(100, 36)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Flying_coins_carry_a_tenth_of_what_is_left(int amount, int coins)
+    {
+        var fractions = CoinFlyFx.Fractions(amount);
+        Assert.Equal(coins, fractions.Count);
+        Assert.Equal(amount, fractions.Sum());
+        if (amount == 100)
+            Assert.Equal(new[] { 10, 9, 8, 7, 6, 6, 5, 4, 4, 4, 3, 3, 3, 2, 2, 2, 2, 2 }, fractions.Take(18));
+    }
+
+    [Fact]
+    public void Coin_flight_pays_the_whole_sum_once_and_an_empty_one_finishes_at_once()
+    {
+        using var fx = GameFixture.Bare();
+        var currency = new GameObject("CurrencyManager").AddComponent<CurrencyManager>();
+        var template = new GameObject("Coin").AddComponent<Reapwell.Game.Infra.PoolableComponent>();
+        template.GameObject.SetActive(false);
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(5, 5, 0);
+        var finished = 0;
+        var landed = 0;
+
+        CoinFlyFx.ShowAmountPopup(template, null, Vector3.Zero, 0, target.Transform, 0.5f, 1, 1, false, () => finished++, null);
+        fx.StepFrames(1);
+        Assert.Equal(1, finished);
+
+        CoinFlyFx.ShowAmountPopup(template, null, Vector3.Zero, 100, target.Transform, 0.5f, 1, 1, true, () => finished++, () => landed++);
+        fx.StepSeconds(2);
+        Assert.Equal(2, finished);
+        Assert.Equal(36, landed);
+        Assert.Equal(100, currency.Coins);
+    }
+
+    [Fact]
+    public void Coin_label_shows_the_balance_in_its_format()
+    {
+        using var fx = GameFixture.Bare();
+        var label = new GameObject("Coins").AddComponent<Reapwell.Engine.UI.UIText>();
+        var glyph = label.GameObject.AddComponent<GlyphSetter>();
+        glyph.format = "{0}";
+        SharedValues.SetInt("coin", 1250);
+        Assert.Equal("1250", label.Text);
+
+        var unset = new GameObject("Unset").AddComponent<Reapwell.Engine.UI.UIText>();
+        unset.GameObject.AddComponent<GlyphSetter>();
+        SharedValues.SetInt("coin", 7);
+        Assert.Equal(string.Empty, unset.Text);
+    }
+}

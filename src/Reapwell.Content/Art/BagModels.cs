@@ -40,11 +40,9 @@ public static class BagModels
         for (var i = 1; i < models.Length; i++)
             models[i].SetActive(false);
 
+        // The figure adds the controller before it calls this.
         if (bag.GetComponent<BagController>() is { } controller)
             controller.bagObjects = models;
-        else
-            // The figure adds its controller after this call; the binder fills it in before the first frame.
-            bag.AddComponent<BagModelsBinder>().models = models;
         return models;
     }
 
@@ -66,20 +64,5 @@ public static class BagModels
             Build.Part("Crop" + i, r, Meshes.UnitSphere, i % 3 == 2 ? Greens : Grain, p, Vector3.One * (0.1f + 0.015f * (i % 3)));
         }
         return root;
-    }
-
-    /// <summary>Hands the models to the bag's controller, whichever of the two starts first.</summary>
-    private sealed class BagModelsBinder : Behaviour
-    {
-        public GameObject[] models = Array.Empty<GameObject>();
-
-        protected override void Start()
-        {
-            if (GetComponent<BagController>() is not { } controller || controller.bagObjects.Length > 0)
-                return;
-            controller.bagObjects = models;
-            controller.currentIndex = -1;
-            controller.UpdateObject(0);
-        }
     }
 }

@@ -52,8 +52,8 @@ public static class Farmer
         bagObject.AddComponent<Reapwell.Game.Economy.CropsBag>();
         Build.Part("Sack", bag, Meshes.UnitSphere, Palette.Burlap, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.34f));
         Build.Part("Tie", bag, Meshes.UnitCylinder6, Palette.Wood, new Vector3(0, 0.26f, 0), new Vector3(0.16f, 0.08f, 0.16f));
-        BagModels.Attach(bagObject);
         bagObject.AddComponent<Reapwell.Game.Economy.BagController>();
+        BagModels.Attach(bagObject);
         return root;
     }
 }

@@ -75,15 +75,6 @@ public static class MainScene
         var root = Ui.Canvas("UI");
         root.AddComponent<UIManager>();
 
-        var hud = Ui.Node("HUD", root.Transform);
-        var levelBadge = Ui.Image(hud.Transform, "LevelBadge", Color.FromBytes(40, 40, 40, 140));
-        levelBadge.GameObject.Place(new Vector2(0.5f, 1f), new Vector2(220, 56), new Vector2(0, -20), new Vector2(0.5f, 1f));
-        var levelText = Ui.Text(levelBadge.Transform, "LevelText", "Level 1", 32, Color.White);
-        var label = levelText.GameObject.AddComponent<SharedIntLabel>();
-        label.valueName = "CurrentLevel";
-        label.format = "Level {0}";
-
-
         var loading = Ui.TitleCard(root.Transform, "Loading", "Loading the farm…");
         loading.AddComponent<LoadingPanel>().StartHidden = false;
         // The HUD and the panels of the harvest loop sit under the same root, before "Loading" would cover them.

@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     public bool NoInstancing { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>The built-in player drives the joystick (demo and soak runs).</summary>
+    public bool AutoPlay { get; init; }
+
     /// <summary>The distribution channel to run as; the default is none of the six, a build where videos play.</summary>
     public string Channel { get; init; } = CommandLine.DefaultChannel;
 
@@ -28,7 +31,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow]";
 
     public const string DefaultChannel = "desktop";
 
@@ -57,6 +60,9 @@ public static class CommandLine
                     break;
                 case "--no-instancing":
                     options = options with { NoInstancing = true };
+                    break;
+                case "--autoplay":
+                    options = options with { AutoPlay = true };
                     break;
                 case "--dev":
                     options = options with { Dev = true };

@@ -27,6 +27,11 @@ public sealed class GameSession : IDisposable
             EventLogPath = Path.Combine(ProfileDirectory, "events.jsonl"),
         });
         GameContent.Register(Host);
+        if (options.AutoPlay)
+        {
+            // Created before any scene, so it lands among the objects kept across loads and plays every level.
+            new GameObject("AutoPlayer").AddComponent<Game.Player.AutoPlayer>();
+        }
         Host.Boot();
     }
 

@@ -49,16 +49,21 @@ public class UIJoystickFixed : Behaviour, IPointerDownHandler, IDragHandler, IPo
 
     public void DynamicSetRadiusValue(float value) => radius = value;
 
+    [NonSerialized] private bool startKnown;
+
     protected override void Awake()
     {
         rectTransform = GetComponent<UIRect>();
-        startPosition = referencePosition = Alive(handle) ? handle.LocalPosition : Vector2.Zero;
+        TakeStartPosition();
         touching = false;
-        ShowVisuals(!hideWhileIdle);
     }
 
     protected override void Start()
     {
+        // A joystick added by code wakes before its knob is assigned; the resting place is known only now.
+        if (!startKnown)
+            TakeStartPosition();
+        ShowVisuals(!hideWhileIdle);
         if (!string.IsNullOrEmpty(releaseButtonId))
             releaseButton = VirtualInput.Button(releaseButtonId);
         if (!string.IsNullOrEmpty(axisId))
@@ -67,6 +72,12 @@ public class UIJoystickFixed : Behaviour, IPointerDownHandler, IDragHandler, IPo
         subscribedAds = Sdk.Ads;
         subscribedAds.InterstitialOpened += releaseForAd;
         subscribedAds.RewardedVideoStarted += releaseForAd;
+    }
+
+    private void TakeStartPosition()
+    {
+        startKnown = Alive(handle);
+        startPosition = referencePosition = startKnown ? handle!.LocalPosition : Vector2.Zero;
     }
 
     /// <summary>Back to the resting place, released. Also run on focus loss, pause and when an ad opens.</summary>

@@ -264,4 +264,23 @@ public class CharacterMoverTests
         Assert.False(w.Test.Host.VirtualInput.HasAxis("JoystickAxis"));
         Near(Vector3.Zero, w.Position, 1e-3f);
     }
+
+    [Fact]
+    public void A_frame_of_walking_into_a_wall_allocates_nothing()
+    {
+        using var w = new Walker();
+        var wall = new GameObject("Wall") { Layer = 14 };
+        wall.Transform.Position = new Vector3(0, 1, 1.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20, 2, 1);
+        var boosted = false;
+        w.Mover.IsBoosted = () => boosted;
+        w.Axis.Value = new Vector2(0.3f, 1);
+        w.Seconds(0.5f);
+
+        // The mover's own frame: the host's loop has allocations of its own that are not ours.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            w.Mover.Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -96,6 +96,11 @@ public static class Input
 
     public static Vector2 PointerPosition => S.PointerPosition;
 
+    /// <summary>The first gamepad's left stick, x right and y forward, each −1..1 (zero without a gamepad).</summary>
+    public static Vector2 GamepadStick => S.GamepadLeftStick;
+
+    public static bool GamepadConnected => S.GamepadConnected;
+
     /// <summary>Only the first pointer counts when this is off (the game turns multi-touch off).</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
 }

@@ -22,7 +22,7 @@ namespace Reapwell.Content.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public static void Build(LevelCatalog levels)
+    public static void Build(LevelCatalog levels, ContentOptions options)
     {
         var ui = BuildUi();
 
@@ -41,7 +41,7 @@ public static class MainScene
         fx.resourceTextFXUI = Resources.Load<TextFXUI>(FloatingTextTemplates.ScreenPath);
         new GameObject("AdsManager", managers.Transform).AddComponent<AdsManager>();
         new GameObject("QDAdsManager", managers.Transform).AddComponent<QDAdsManager>();
-        new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>();
+        new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
 
         var farmer = Farmer.Create(null);

@@ -31,6 +31,22 @@ public partial class TutorialManager : Singleton<TutorialManager>
     public string LastTutorialProgress = "LastTutorialProgress";
     public string LastLastTutorialProgress = "LastLastTutorialProgress";
 
+    /// <summary>
+    /// Whether this build carries the first-level tutorial. Without its guidance a new player would wait in
+    /// phases that keep the barn shut, so a build without it starts everyone as a returning player.
+    /// </summary>
+    public bool tutorialAvailable = true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!tutorialAvailable && !TutorialComplete)
+        {
+            SaveData.SetBool("TutorialComplete", true);
+            Debug.Log("TutorialManager: this build has no tutorial; starting as a returning player");
+        }
+    }
+
     /// <summary>Read from the store on every access, so a value written elsewhere is seen at once.</summary>
     public static bool TutorialComplete => SaveData.GetBool("TutorialComplete", false);
 

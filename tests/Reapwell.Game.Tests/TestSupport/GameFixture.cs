@@ -45,19 +45,21 @@ internal sealed class GameFixture : IDisposable
     public static GameFixture Bare(IPreferenceStore? prefs = null) => new(prefs);
 
     /// <summary>Boots the real content and waits for the first "LevelLoaded".</summary>
-    public static GameFixture Boot(IPreferenceStore? prefs = null)
+    public static GameFixture Boot(IPreferenceStore? prefs = null, ContentOptions? content = null)
     {
-        var fx = Unbooted(prefs);
+        var fx = Unbooted(prefs, content);
         fx.Host.Boot();
         fx.StepUntil(() => fx.LevelLoadedCount == 1, 20, "the first level to load");
         return fx;
     }
 
     /// <summary>The real content registered but not booted, for tests that watch the start-up itself.</summary>
-    public static GameFixture Unbooted(IPreferenceStore? prefs = null)
+    public static GameFixture Unbooted(IPreferenceStore? prefs = null, ContentOptions? content = null)
     {
         var fx = new GameFixture(prefs);
-        GameContent.Register(fx.Host);
+        // The rules around the tutorial's state are what most tests look at, so by default the tutorial counts
+        // as shipped; the shipped game's own options are passed in where a test plays it as it is.
+        GameContent.Register(fx.Host, options: content ?? new ContentOptions { TutorialAvailable = true });
         return fx;
     }
 

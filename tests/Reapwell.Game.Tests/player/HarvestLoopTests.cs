@@ -1,0 +1,46 @@
+using Reapwell.Content;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Game.Core;
+using Reapwell.Game.Economy;
+using Reapwell.Game.Player;
+using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
+
+namespace Reapwell.Game.Tests.Player;
+
+/// <summary>The shipped game played end to end through the virtual joystick: cut, fill the bag, sell.</summary>
+public class HarvestLoopTests
+{
+    [Fact]
+    public void A_new_player_without_the_tutorial_in_the_build_starts_as_a_returning_player()
+    {
+        using var fx = GameFixture.Boot(content: new ContentOptions());
+        Assert.True(TutorialManager.TutorialComplete);
+    }
+
+    [Fact]
+    public void The_built_in_player_harvests_sells_and_every_unit_is_either_sold_or_still_in_the_bag()
+    {
+        var store = new Engine.Persistence.MemoryPreferenceStore();
+        using var fx = GameFixture.Boot(store, new ContentOptions());
+        new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        var collected = 0;
+        Signals.Register("OnCropCollected2", (int units) => collected += units);
+        var before = CurrencyManager.Instance.Coins;
+
+        fx.StepSeconds(150f);
+
+        Assert.Empty(fx.Host.Errors);
+        Assert.True(SharedValues.GetInt("TotalDestroyedCrops") > 60, "the farmer cut next to nothing");
+        var paid = CurrencyManager.Instance.Coins - before;
+        Assert.True(paid > 0, "nothing was sold");
+        // Level 1 sells at one coin per unit, so the coins are the units sold.
+        var held = SharedValues.GetInt("TotalCropCount");
+        Assert.Equal(collected, paid + held);
+        Assert.Equal(paid, store.GetInt("coin", -1));
+        SaveData.Save();
+        var records = SaveData.GetAllCropData().Sum(r => r.quantity);
+        Assert.Equal(held, records);
+    }
+}

@@ -70,6 +70,7 @@ public sealed record LevelLayout(string SceneName, int Number, int Seed)
         new GameObject("FieldProgressManager", t).AddComponent<FieldProgressManager>();
 
         YardContent.Build(t);
+        ExitContent.Build(t);
 
         BuildFields(t);
 

@@ -79,6 +79,9 @@ public static class MainScene
         loading.AddComponent<LoadingPanel>().StartHidden = false;
         // The HUD and the panels of the harvest loop sit under the same root, before "Loading" would cover them.
         HarvestUi.Build(root.Transform);
+        EndLevelPanels.Build(root.Transform);
+        UpgradePanels.Build(root.Transform);
+        BoostPanels.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;
     }

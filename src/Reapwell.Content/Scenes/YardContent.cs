@@ -22,6 +22,7 @@ public static class YardContent
 
     public static void Build(Transform levelRoot)
     {
+        UpgradeStandContent.Build(levelRoot);
         var barn = Props.Barn(levelRoot, BarnPosition, BarnYaw);
         BuildStore(barn.Transform);
     }

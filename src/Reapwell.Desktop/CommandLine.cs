@@ -18,6 +18,12 @@ public sealed record LaunchOptions
     /// <summary>The built-in player drives the joystick (demo and soak runs).</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>Start as a returning player: the tutorial is stored as complete before the main scene starts.</summary>
+    public bool SkipTutorial { get; init; }
+
+    /// <summary>Start at this level (saved, as the debug option that sets the level does).</summary>
+    public int? Level { get; init; }
+
     /// <summary>The distribution channel to run as; the default is none of the six, a build where videos play.</summary>
     public string Channel { get; init; } = CommandLine.DefaultChannel;
 
@@ -31,7 +37,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow]";
 
     public const string DefaultChannel = "desktop";
 
@@ -64,6 +70,21 @@ public static class CommandLine
                 case "--autoplay":
                     options = options with { AutoPlay = true };
                     break;
+                case "--skip-tutorial":
+                    options = options with { SkipTutorial = true };
+                    break;
+                case "--level":
+                    {
+                        var v = Value();
+                        // Level numbers start at 1; 0 or less would pick no scene at every later start.
+                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        {
+                            error = "--level needs a level number from 1";
+                            return false;
+                        }
+                        options = options with { Level = n };
+                        break;
+                    }
                 case "--dev":
                     options = options with { Dev = true };
                     break;

@@ -27,6 +27,10 @@ public sealed class GameSession : IDisposable
             EventLogPath = Path.Combine(ProfileDirectory, "events.jsonl"),
         });
         GameContent.Register(Host);
+        if (options.SkipTutorial)
+            SaveData.SetBool("TutorialComplete", true);
+        if (options.Level is { } level)
+            PersistentDataFarm.CurrentLevel = level;
         if (options.AutoPlay)
         {
             // Created before any scene, so it lands among the objects kept across loads and plays every level.

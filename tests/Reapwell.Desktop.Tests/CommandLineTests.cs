@@ -34,4 +34,38 @@ public class CommandLineTests
         Assert.NotNull(error);
         Assert.DoesNotContain('\n', error);
     }
+
+    [Theory]
+    [InlineData("--headless --frames 600 --seed -3 --profile /tmp/x --autoplay --skip-tutorial --level 4")]
+    [InlineData("--frames 10 --screenshot out.png --fixed-step --no-instancing")]
+    public void Play_options_are_read(string line)
+    {
+        Assert.True(CommandLine.TryParse(line.Split(' '), out var o, out var error), error);
+        if (o.Headless)
+        {
+            Assert.Equal((600, -3, true, true, 4), (o.Frames!.Value, o.Seed, o.AutoPlay, o.SkipTutorial, o.Level!.Value));
+            Assert.Equal(Path.GetFullPath("/tmp/x"), o.ProfileDirectory);
+        }
+        else
+        {
+            Assert.True(o.FixedStep && o.NoInstancing);
+            Assert.EndsWith("out.png", o.ScreenshotPath);
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless")]                  // nothing would ever end the run
+    [InlineData("--headless --frames 5 --screenshot a.png")]
+    [InlineData("--frames 0")]
+    [InlineData("--level 0")]                   // a level below 1 would pick no scene, at every later start too
+    [InlineData("--level two")]
+    [InlineData("--screenshot a.jpg")]
+    [InlineData("--seed")]
+    [InlineData("--whatever")]
+    public void Bad_play_options_are_refused_with_one_line(string line)
+    {
+        Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));
+        Assert.NotNull(error);
+        Assert.DoesNotContain('\n', error);
+    }
 }

@@ -58,7 +58,19 @@ public static class Props
         }
         Build.Part("RailLow", root.Transform, Meshes.UnitBox, Palette.WoodLight, new Vector3(0, 0.35f, length / 2), new Vector3(0.08f, 0.12f, length));
         Build.Part("RailHigh", root.Transform, Meshes.UnitBox, Palette.WoodLight, new Vector3(0, 0.7f, length / 2), new Vector3(0.08f, 0.12f, length));
+        // The fence holds the farmer in: a solid volume along its whole length.
+        Solid(root, new Vector3(0, 0.6f, length / 2), new Vector3(0.3f, 1.2f, length + 0.2f));
         return root;
+    }
+
+    /// <summary>A static solid volume on the blocker layer: walls, fences, trunks — what the farmer walks around.</summary>
+    public static void Solid(GameObject on, Vector3 center, Vector3 size)
+    {
+        var box = on.AddComponent<Reapwell.Engine.Physics.BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        if (on.Layer == Layers.Default)
+            on.Layer = Layers.Blocker;
     }
 
     /// <summary>The barn where crops are sold (its trigger and piles come with the store).</summary>
@@ -68,6 +80,7 @@ public static class Props
         var t = root.Transform;
         t.LocalEulerAngles = new Vector3(0, yaw, 0);
         Build.Part("Walls", t, Meshes.UnitBox, Palette.BarnRed, new Vector3(0, 1.5f, 0), new Vector3(5, 3, 4));
+        Solid(root, new Vector3(0, 1.5f, 0), new Vector3(5, 3, 4));
         Build.Part("RoofL", t, Meshes.UnitBox, Palette.Roof, new Vector3(-1.3f, 3.55f, 0), new Vector3(3.2f, 0.25f, 4.4f), new Vector3(0, 0, 35));
         Build.Part("RoofR", t, Meshes.UnitBox, Palette.Roof, new Vector3(1.3f, 3.55f, 0), new Vector3(3.2f, 0.25f, 4.4f), new Vector3(0, 0, -35));
         Build.Part("Door", t, Meshes.UnitBox, Palette.White, new Vector3(0, 1.0f, -2.01f), new Vector3(1.8f, 2.0f, 0.05f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
+using Reapwell.Engine.Physics;
 using Reapwell.Game.Crops;
 
 namespace Reapwell.Content.Scenes;
@@ -62,7 +63,12 @@ public sealed record LevelLayout(string SceneName, int Number, int Seed)
         var root = new GameObject("Level" + Number);
         var t = root.Transform;
 
-        Art.Build.Part("Ground", t, Meshes.Ground, Number % 2 == 0 ? Palette.GrassDark : Palette.Grass, Vector3.Zero, new Vector3(90, 1, 90));
+        var ground = Art.Build.Part("Ground", t, Meshes.Ground, Number % 2 == 0 ? Palette.GrassDark : Palette.Grass, Vector3.Zero, new Vector3(90, 1, 90));
+        // The ground that cut pieces land on and the farmer stands on.
+        ground.Layer = Layers.Ground;
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.Center = new Vector3(0, -0.5f, 0);
+        groundBox.Size = new Vector3(1, 1, 1);
         Art.Build.Part("Path", t, Meshes.UnitBox, Palette.Path, new Vector3(0, 0.01f, 8), new Vector3(3, 0.02f, 34));
 
         var spawn = Art.Build.Empty("CharacterSpawnPoint", t, new Vector3(0, 0, -2));

@@ -35,7 +35,7 @@ public static class UpgradePanels
 
     /// <summary>The scythe logos, one per tool model, in the tool's material colours from wood to amethyst.</summary>
     public static Sprite[] ScytheLogos() =>
-        Enumerable.Range(0, Tools.Count).Select(i => new Sprite("scythe_logo_" + Tools.MaterialName(i), Tools.Materials[i].Color)).ToArray();
+        Enumerable.Range(0, Tools.Count).Select(i => new Sprite("scythe_logo_" + Tools.MaterialName(i), Tools.Materials[i].Color) { Shape = SpriteShape.Circle }).ToArray();
 
     public static void Build(Transform uiRoot)
     {
@@ -50,7 +50,6 @@ public static class UpgradePanels
         card.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize - new Vector2(8, 8), Vector2.Zero);
         var header = Ui.Image(card.Transform, "Header", Header);
         header.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 8, 56), Vector2.Zero, new Vector2(0.5f, 1));
-        HeaderPictogram(header.Transform);
 
         var ui = panel.AddComponent<UpgradeUI>();
 
@@ -238,25 +237,5 @@ public static class UpgradePanels
         }
         holder.GameObject.SetActive(false);
         return holder;
-    }
-
-    /// <summary>The header's picture instead of a title: a small scythe, a plus and a small sack.</summary>
-    private static void HeaderPictogram(Transform header)
-    {
-        var plus = Ui.Text(header, "Plus", "+", 40, Ui.Cream);
-        plus.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 50), Vector2.Zero);
-        plus.RaycastTarget = false;
-        var arrowUp = Ui.Image(header, "Up", Ui.Cream, SpriteShape.Rect);
-        arrowUp.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 30), new Vector2(-70, 0));
-        arrowUp.RaycastTarget = false;
-        var arrowHead = Ui.Image(header, "UpHead", Ui.Cream);
-        arrowHead.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(26, 10), new Vector2(-70, 14));
-        arrowHead.RaycastTarget = false;
-        var arrowUp2 = Ui.Image(header, "Up2", Ui.Cream, SpriteShape.Rect);
-        arrowUp2.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(10, 30), new Vector2(70, 0));
-        arrowUp2.RaycastTarget = false;
-        var arrowHead2 = Ui.Image(header, "UpHead2", Ui.Cream);
-        arrowHead2.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(26, 10), new Vector2(70, 14));
-        arrowHead2.RaycastTarget = false;
     }
 }

@@ -81,7 +81,7 @@ public static class UpgradeStandContent
     private static void BuildSign(Transform t)
     {
         var sign = Art.Build.Empty("UpgradeSign", t, new Vector3(0, 3.0f, 0.1f)).Transform;
-        sign.LocalEulerAngles = new Vector3(-35f, 0, 0);
+        sign.LocalEulerAngles = new Vector3(35f, 0, 0);
         Art.Build.Part("Board", sign, Meshes.UnitBox, SignBlue, Vector3.Zero, new Vector3(1.7f, 0.8f, 0.06f));
         Art.Build.Part("Frame", sign, Meshes.UnitBox, Palette.White, new Vector3(0, 0, 0.01f), new Vector3(1.84f, 0.94f, 0.04f));
         // The painted scythe faces the yard (local −z), a little in front of the board.

@@ -96,7 +96,7 @@ public static class EndLevelPanels
         ui.card = card;
     }
 
-    /// <summary>The big orange button with a small video camera and "x2": the one the eye goes to.</summary>
+    /// <summary>The big orange button with a small video camera: the one the eye goes to.</summary>
     private static Button BuildVideoButton(Transform card)
     {
         var size = new Vector2(420, 104);
@@ -121,7 +121,7 @@ public static class EndLevelPanels
         flap.GameObject.Place(new Vector2(1, 0.5f), new Vector2(16, 26), Vector2.Zero, new Vector2(1, 0.5f));
         flap.RaycastTarget = false;
 
-        var label = Ui.Text(body.Transform, "Label", "Double coins  x2", 42, Color.White);
+        var label = Ui.Text(body.Transform, "Label", "Double coins", 42, Color.White);
         label.GameObject.Place(new Vector2(1, 0.5f), new Vector2(300, 80), new Vector2(-20, 0), new Vector2(1, 0.5f));
         label.RaycastTarget = false;
         return button;

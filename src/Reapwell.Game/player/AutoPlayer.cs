@@ -105,7 +105,8 @@ public class AutoPlayer : Behaviour
             return;
         }
 
-        if (now < releasedUntil)
+        // Stand still while the farmer swings, but move on as soon as the plant is down.
+        if (now < releasedUntil && Alive(target) && target.IsActive)
         {
             Release();
             return;

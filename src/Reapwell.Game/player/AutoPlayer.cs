@@ -3,15 +3,19 @@ using Reapwell.Engine;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Rendering;
+using Reapwell.Engine.Services;
+using Reapwell.Engine.UI;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Game;
 
 namespace Reapwell.Game.Player;
 
 /// <summary>
 /// A built-in player for demos and soak runs: it drives the same virtual joystick a thumb would. It walks to
 /// the nearest standing plant, lets go so the farmer swings, and walks to the barn to sell when the bag is full
-/// or nothing is left to cut.
+/// or nothing is left to cut. Once the level is won and the bag is sold it walks out through the open exit, and
+/// it taps the end screen's buttons (and closes full-screen ads) the way a thumb would, through the UI's pointer.
 /// </summary>
 public class AutoPlayer : Behaviour
 {
@@ -35,6 +39,12 @@ public class AutoPlayer : Behaviour
     [NonSerialized] private Vector3 detour;
     [NonSerialized] private float detourUntil;
     [NonSerialized] private readonly List<Crop> standing = new();
+    [NonSerialized] private float tapAt = -1f;
+    [NonSerialized] private int videoTries;
+    [NonSerialized] private bool endScreenSeen;
+
+    /// <summary>Seconds a person takes to read a screen before tapping.</summary>
+    public float tapDelay = 1.2f;
 
     private Transform? Farmer => GameObject.FindWithTag("Player")?.Transform;
 
@@ -44,9 +54,26 @@ public class AutoPlayer : Behaviour
         if (farmer is null || !farmer.GameObject.ActiveInHierarchy)
             return;
         var now = Time.GameTime;
+        if (HandleScreens(now))
+            return;
         var bag = BagManager.Instance;
         var bagFull = !bag.InfiniteBagActive && bag.GetRemainingCapacity() <= 0;
         var carrying = SharedValues.GetInt("TotalCropCount") > 0;
+
+        // The level is won: sell what is in the bag, then walk out once the barrier is down.
+        var exit = OpenExit();
+        if (exit is not null && mode == Mode.Harvest)
+        {
+            if (carrying)
+            {
+                mode = Mode.Sell;
+            }
+            else if (!Alive(exit.blocker) || !exit.blocker.ActiveInHierarchy)
+            {
+                Walk(farmer, exit.Transform.Position + new Vector3(0, 0, 1f), now);
+                return;
+            }
+        }
 
         if (mode == Mode.Harvest && bagFull)
             mode = Mode.Sell;
@@ -78,7 +105,8 @@ public class AutoPlayer : Behaviour
             return;
         }
 
-        if (now < releasedUntil)
+        // Stand still while the farmer swings, but move on as soon as the plant is down.
+        if (now < releasedUntil && Alive(target) && target.IsActive)
         {
             Release();
             return;
@@ -105,6 +133,87 @@ public class AutoPlayer : Behaviour
             return;
         }
         Walk(farmer, target.Transform.Position, now);
+    }
+
+    private static LevelExit? OpenExit()
+    {
+        var exit = FindAnyObjectOfType<LevelExit>();
+        return exit is not null && exit.IsOpen ? exit : null;
+    }
+
+    /// <summary>
+    /// Full-screen ads and the end screen come before walking: true while one is up (the farmer stands still).
+    /// A video is watched to its close button; on the end screen the video button is taken while one is ready,
+    /// and "no thanks" once it shows when there is none or the video did not pay.
+    /// </summary>
+    private bool HandleScreens(float now)
+    {
+        var host = GameHost.Current;
+        if (host is null)
+            return false;
+        var ad = host.GetSystem<SimulatedAdScreen>();
+        if (ad is not null && ad.IsShowing)
+        {
+            Release();
+            var close = ad.CloseButton;
+            if (close is not null && close.IsInteractable() && Ready(now))
+                Tap(host, close, now);
+            return true;
+        }
+        var screen = FindAnyObjectOfType<EndLevelUI>();
+        if (screen is null || !screen.IsShown)
+        {
+            if (endScreenSeen)
+            {
+                endScreenSeen = false;
+                videoTries = 0;
+            }
+            tapAt = -1f;
+            return false;
+        }
+        Release();
+        if (!endScreenSeen)
+        {
+            endScreenSeen = true;
+            videoTries = 0;
+            tapAt = now + tapDelay;
+        }
+        if (screen.clicked || !Ready(now))
+            return true;
+        var rv = screen.rvButton;
+        var no = screen.noThanksButton;
+        if (videoTries == 0 && rv is not null && rv.GameObject.ActiveInHierarchy && rv.IsInteractable())
+        {
+            videoTries++;
+            Tap(host, rv, now);
+        }
+        else if (no is not null && no.GameObject.ActiveInHierarchy && no.IsInteractable())
+        {
+            Tap(host, no, now);
+        }
+        return true;
+    }
+
+    private bool Ready(float now)
+    {
+        if (tapAt < 0)
+            tapAt = now + tapDelay;
+        return now >= tapAt;
+    }
+
+    private void Tap(GameHost host, Button button, float now)
+    {
+        tapAt = now + tapDelay;
+        var rect = button.GetComponent<UIRect>();
+        var canvas = rect?.Canvas;
+        if (rect is null || canvas is null)
+        {
+            button.OnClick.Invoke();
+            return;
+        }
+        var at = RectUtility.CanvasToScreenPoint(canvas, rect.DisplayRect.Center);
+        host.UI.Inject(PointerEventKind.Down, 0, at);
+        host.UI.Inject(PointerEventKind.Up, 0, at);
     }
 
     private Crop? Nearest(Vector3 from)

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Reapwell.Engine;
+using Reapwell.Engine.Localization;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.UI;
+
+namespace Reapwell.Game.Game;
+
+/// <summary>
+/// The level's number and how much of its plants are down. "Completion" and "CurrentLevel" only say when to
+/// look again; the bar itself shows destroyed / instanced plants, and stays empty while the level has no goal yet.
+/// </summary>
+public class LevelProgressBarUI : Behaviour
+{
+    public UIText? levelText;
+    public UIImage? fillImage;
+
+    [NonSerialized] private bool registered;
+
+    protected override void Start()
+    {
+        SharedValues.Register("Completion", (Action<float>)OnCompletionChanged);
+        SharedValues.Register("CurrentLevel", OnLevelChanged);
+        registered = true;
+        UpdateValues();
+    }
+
+    protected override void OnEnable() => UpdateValues();
+
+    protected override void OnDestroy()
+    {
+        if (!registered)
+            return;
+        SharedValues.Unregister("Completion", (Action<float>)OnCompletionChanged);
+        SharedValues.Unregister("CurrentLevel", OnLevelChanged);
+    }
+
+    private void OnCompletionChanged(float _) => UpdateValues();
+
+    private void OnLevelChanged(int _) => UpdateValues();
+
+    public void UpdateValues()
+    {
+        if (Alive(levelText))
+            levelText.Text = Localization.GetTranslation("level_progression_bar")
+                .Replace("%d", SharedValues.GetInt("CurrentLevel").ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        if (Alive(fillImage))
+            fillImage.FillAmount = Fill(SharedValues.GetInt("TotalDestroyedCrops"), SharedValues.GetInt("TotalInstancedCrops"));
+    }
+
+    /// <summary>The bar's share: empty while there is no goal (0 instanced plants), never above full.</summary>
+    public static float Fill(int destroyed, int instanced) =>
+        instanced <= 0 ? 0f : Math.Clamp((float)destroyed / instanced, 0f, 1f);
+}

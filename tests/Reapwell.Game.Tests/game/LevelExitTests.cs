@@ -1,0 +1,252 @@
+using System.Numerics;
+using Reapwell.Content;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Persistence;
+using Reapwell.Engine.Physics;
+using Reapwell.Engine.Scenes;
+using Reapwell.Engine.Services;
+using Reapwell.Engine.UI;
+using Reapwell.Game.Core;
+using Reapwell.Game.Economy;
+using Reapwell.Game.Game;
+
+namespace Reapwell.Game.Tests.Game;
+
+/// <summary>
+/// The exit and the end screen on the real content, as a returning player (the shipped build has no
+/// tutorial), with the desktop's simulated ads so that a video is a screen to watch and close.
+/// </summary>
+public sealed class LevelExitTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private const int BlockerLayer = 14;
+    private GameHost host = null!;
+    private int levelCompletes;
+    private int levelsLoaded;
+
+    private void Boot(int level, AdMode ads = AdMode.Ready, int levelCoins = 0, int coins = 0)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("CurrentLevel", level);
+        store.SetInt("CurrentLevelCoins", levelCoins);
+        store.SetInt("coin", coins);
+        host = new GameHost(new HostOptions
+        {
+            Seed = 7,
+            IsDevelopment = false, // a device build: the channel, not the development switch, says a video is ready
+            Preferences = store,
+            Ads = new SimulatedAdsSdk(ads),
+            Channel = new SimulatedChannelSdk("desktop", ads, projectId: "900001"),
+            LogSink = (_, _) => { },
+        });
+        Signals.Register("OnLevelComplete", () => levelCompletes++);
+        Signals.Register("LevelLoaded", () => levelsLoaded++);
+        GameContent.Register(host, options: new ContentOptions { TutorialAvailable = false });
+        host.Boot();
+        StepUntil(() => levelsLoaded == 1, 30 * 60, "the first level to load");
+    }
+
+    public void Dispose() => host?.Dispose();
+
+    private void Step(float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += Frame)
+            host.Step(Frame);
+    }
+
+    private void StepUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (var i = 0; i <= maxFrames; i++)
+        {
+            if (condition())
+                return;
+            host.Step(Frame);
+        }
+        Assert.Fail($"{what} did not happen within {maxFrames} frames");
+    }
+
+    private static LevelExit Exit => EngineObject.FindAnyObjectOfType<LevelExit>()!;
+
+    private static EndLevelUI Screen => EngineObject.FindAnyObjectOfType<EndLevelUI>(true)!;
+
+    private static SimulatedAdScreen Ad => SimulatedAdScreen.Current;
+
+    private static int Coins => CurrencyManager.Instance.Coins;
+
+    private static bool BlockerStandsInTheGap() =>
+        Physics.CheckSphere(new Vector3(0, 1, 26), 0.5f, 1 << BlockerLayer);
+
+    /// <summary>A "Player"-tagged kinematic volume, parked away from the exit.</summary>
+    private static GameObject PlayerVolume(string name)
+    {
+        var go = new GameObject(name) { Tag = "Player" };
+        go.AddComponent<SphereCollider>().Radius = 0.4f;
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        go.Transform.Position = new Vector3(0, 0.5f, 10);
+        return go;
+    }
+
+    private void WalkIn(params GameObject[] walkers)
+    {
+        foreach (var w in walkers)
+            w.Transform.Position = Exit.Transform.Position + new Vector3(0, 0.5f, 0);
+        Step(0.2f);
+    }
+
+    private void Tap(Button button)
+    {
+        var rect = button.GetComponent<UIRect>()!;
+        var at = RectUtility.CanvasToScreenPoint(rect.Canvas!, rect.DisplayRect.Center);
+        host.UI.Inject(PointerEventKind.Down, 0, at);
+        host.UI.Inject(PointerEventKind.Up, 0, at);
+        host.Step(Frame);
+    }
+
+    private void OpenExit()
+    {
+        Signals.Raise("OnWin");
+        Step(6f); // the whole camera moment
+    }
+
+    [Fact]
+    public void The_exit_stays_shut_until_the_win_and_then_opens_once()
+    {
+        Boot(3);
+        var exit = Exit;
+        Assert.False(exit.IsOpen);
+        Assert.True(exit.blocker!.ActiveInHierarchy);
+        Assert.True(BlockerStandsInTheGap());
+        Assert.False(exit.dash!.ActiveSelf);
+        Assert.False(exit.particles!.ActiveSelf);
+
+        // Walking at the shut exit does nothing.
+        WalkIn(PlayerVolume("Walker"));
+        Assert.False(Screen.IsShown);
+        Assert.Equal(0, levelCompletes);
+
+        Signals.Raise("OnWin");
+        Assert.True(exit.IsOpen); // at once, while the camera moment plays
+        Step(6f);
+        Assert.False(exit.blocker.ActiveInHierarchy);
+        Assert.False(BlockerStandsInTheGap());
+        Assert.True(exit.dash.ActiveInHierarchy);
+        Assert.True(exit.particles.ActiveInHierarchy);
+
+        // A repeated win (level 1 raises it on every update at 100 %) does not replay the moment.
+        exit.dash.SetActive(false);
+        Signals.Raise("OnWin");
+        Step(6f);
+        Assert.False(exit.dash.ActiveSelf);
+        // The walker stood in the exit when it opened: that counts as walking in.
+        Assert.True(Screen.IsShown);
+        Assert.Equal(0, levelCompletes);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void On_the_first_levels_walking_in_completes_the_level_at_once_even_with_two_walkers(int level)
+    {
+        Boot(level);
+        var a = PlayerVolume("A");
+        var b = PlayerVolume("B");
+        OpenExit();
+        WalkIn(a, b);
+
+        Assert.Equal(1, levelCompletes);
+        Assert.False(Screen.IsShown);
+        Assert.Equal(level + 1, PersistentDataFarm.CurrentLevel);
+        StepUntil(() => levelsLoaded == 2, 30 * 60, "the next level to load");
+        Assert.Equal(level + 1, PersistentDataFarm.CurrentLevel);
+        Assert.Equal(1, levelCompletes);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void From_level_3_walking_in_shows_the_end_screen_with_the_level_coins()
+    {
+        Boot(5, levelCoins: 340);
+        OpenExit();
+        WalkIn(PlayerVolume("Walker"));
+
+        var screen = Screen;
+        Assert.True(screen.IsShown);
+        Assert.Equal(0, levelCompletes);
+        Assert.Equal("+340", screen.coinText!.Text);
+        Assert.True(screen.rvButton!.GameObject.ActiveInHierarchy);
+        Assert.False(screen.noThanksButton!.GameObject.ActiveInHierarchy);
+        Step(2.1f);
+        Assert.True(screen.noThanksButton.GameObject.ActiveInHierarchy);
+        Assert.Equal(5, PersistentDataFarm.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_watched_video_pays_the_level_coins_once_more_and_ends_the_level_once()
+    {
+        Boot(5, levelCoins: 340, coins: 1000);
+        OpenExit();
+        WalkIn(PlayerVolume("Walker"));
+        var screen = Screen;
+        Step(2.1f);
+
+        Tap(screen.rvButton!);
+        screen.OnRewardButton(); // a second tap while the video plays
+        host.Step(Frame);
+        Assert.True(Ad.IsShowing);
+        StepUntil(() => Ad.CloseButton is { } c && c.IsInteractable(), 60 * 60, "the video's close button");
+        Tap(Ad.CloseButton!);
+        Tap(screen.noThanksButton!); // and a refusal on top, while the coins fly
+
+        StepUntil(() => levelCompletes > 0, 10 * 60, $"the level to end (coins {Coins}, clicked {screen.clicked}, ad {Ad.IsShowing}, errors {string.Join(";", host.Errors)})");
+        Assert.Equal(1340, Coins);
+        Step(2f);
+        Assert.Equal(1, levelCompletes);
+        Assert.Equal(6, PersistentDataFarm.CurrentLevel);
+        Assert.False(screen.IsShown);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void After_a_failed_video_no_thanks_keeps_the_plain_amount_and_a_double_tap_ends_the_level_once()
+    {
+        Boot(5, AdMode.Fail, levelCoins: 340, coins: 1000);
+        OpenExit();
+        WalkIn(PlayerVolume("Walker"));
+        var screen = Screen;
+        Step(2.1f);
+
+        Assert.True(screen.rvButton!.GameObject.ActiveInHierarchy); // offered, then it fails
+        Tap(screen.rvButton);
+        Step(1f);
+        Assert.False(screen.clicked); // both buttons work again
+        Assert.True(screen.IsShown);
+        Assert.Equal(1000, Coins);
+        Assert.Equal(0, levelCompletes);
+
+        var no = screen.noThanksButton!;
+        var rect = no.GetComponent<UIRect>()!;
+        var at = RectUtility.CanvasToScreenPoint(rect.Canvas!, rect.DisplayRect.Center);
+        for (var i = 0; i < 2; i++)
+        {
+            host.UI.Inject(PointerEventKind.Down, 0, at);
+            host.UI.Inject(PointerEventKind.Up, 0, at);
+        }
+        screen.CloseUI(); // and the close request in the same frame
+        Step(1f);
+
+        Assert.Equal(1, levelCompletes);
+        Assert.Equal(6, PersistentDataFarm.CurrentLevel);
+        Assert.Equal(1000, Coins);
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0f)] // no goal yet: an empty bar, not NaN
+    [InlineData(3, 0, 0f)]
+    [InlineData(5, 10, 0.5f)]
+    [InlineData(12, 10, 1f)]
+    public void The_progress_bar_is_the_destroyed_share(int destroyed, int instanced, float fill) =>
+        Assert.Equal(fill, LevelProgressBarUI.Fill(destroyed, instanced));
+}

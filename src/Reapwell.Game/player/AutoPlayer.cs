@@ -7,6 +7,7 @@ using Reapwell.Engine.Services;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Upgrades;
 using Reapwell.Game.Game;
 
 namespace Reapwell.Game.Player;
@@ -25,6 +26,7 @@ public class AutoPlayer : Behaviour
 
     private enum Mode
     {
+        Upgrade,
         Harvest,
         Sell,
     }
@@ -42,6 +44,8 @@ public class AutoPlayer : Behaviour
     [NonSerialized] private float tapAt = -1f;
     [NonSerialized] private int videoTries;
     [NonSerialized] private bool endScreenSeen;
+    [NonSerialized] private float upgradeUntil;
+    [NonSerialized] private float upgradeTapAt;
 
     /// <summary>Seconds a person takes to read a screen before tapping.</summary>
     public float tapDelay = 1.2f;
@@ -99,9 +103,43 @@ public class AutoPlayer : Behaviour
             if (!carrying || now > sellUntil)
             {
                 sellUntil = 0;
-                mode = Mode.Harvest;
+                mode = CanAffordUpgrade() ? Mode.Upgrade : Mode.Harvest;
+                upgradeUntil = now + 25f;
                 target = null;
             }
+            return;
+        }
+
+        if (mode == Mode.Upgrade)
+        {
+            if (!CanAffordUpgrade() || now > upgradeUntil || FindAnyObjectOfType<Upgrade>() is not { } stand)
+            {
+                mode = Mode.Harvest;
+                return;
+            }
+            var panel = FindAnyObjectOfType<UpgradeUI>();
+            if (panel is null || !panel.IsShown)
+            {
+                Walk(farmer, stand.Transform.Position, now);
+                return;
+            }
+            // On the pad with the panel open: buy the cheaper of the two, one tap at a time, like a person would.
+            Release();
+            if (now < upgradeTapAt)
+                return;
+            upgradeTapAt = now + tapDelay;
+            var tool = panel.buttonsWeapon.Length > 0 ? panel.buttonsWeapon[0] : null;
+            var sack = panel.buttonsBag.Length > 0 ? panel.buttonsBag[0] : null;
+            var toolPrice = WeaponManager.GetUpgradePriceByLevel(WeaponManager.Instance.CurrentLevel + 1);
+            var bagPrice = BagManager.GetUpgradePriceByLevel(BagManager.Instance.CurrentLevel + 1);
+            var toolOk = tool is not null && tool.GameObject.ActiveInHierarchy && tool.IsInteractable();
+            var bagOk = sack is not null && sack.GameObject.ActiveInHierarchy && sack.IsInteractable();
+            if (toolOk && (!bagOk || toolPrice <= bagPrice))
+                Tap(GameHost.Current!, tool!, now);
+            else if (bagOk)
+                Tap(GameHost.Current!, sack!, now);
+            else
+                mode = Mode.Harvest;
             return;
         }
 
@@ -133,6 +171,14 @@ public class AutoPlayer : Behaviour
             return;
         }
         Walk(farmer, target.Transform.Position, now);
+    }
+
+    private static bool CanAffordUpgrade()
+    {
+        var coins = CurrencyManager.Instance.Coins;
+        var toolPrice = WeaponManager.GetUpgradePriceByLevel(WeaponManager.Instance.CurrentLevel + 1);
+        var bagPrice = BagManager.GetUpgradePriceByLevel(BagManager.Instance.CurrentLevel + 1);
+        return coins >= Math.Min(toolPrice, bagPrice);
     }
 
     private static LevelExit? OpenExit()

@@ -27,18 +27,19 @@ public class HarvestLoopTests
         new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         var collected = 0;
         Signals.Register("OnCropCollected2", (int units) => collected += units);
-        var before = CurrencyManager.Instance.Coins;
 
         fx.StepSeconds(150f);
 
         Assert.Empty(fx.Host.Errors);
         Assert.True(SharedValues.GetInt("TotalDestroyedCrops") > 60, "the farmer cut next to nothing");
-        var paid = CurrencyManager.Instance.Coins - before;
-        Assert.True(paid > 0, "nothing was sold");
-        // Level 1 sells at one coin per unit, so the coins are the units sold.
+        var barn = EngineObject.FindAnyObjectOfType<Store>()!;
+        var sold = barn.UnitsSold;
+        Assert.True(sold > 0, "nothing was sold");
+        // Level 1 sells at one coin per unit; whatever was not spent at the upgrade stand is still there.
+        Assert.Equal(sold, barn.CoinsPaid);
         var held = SharedValues.GetInt("TotalCropCount");
-        Assert.Equal(collected, paid + held);
-        Assert.Equal(paid, store.GetInt("coin", -1));
+        Assert.Equal(collected, sold + held);
+        Assert.Equal(CurrencyManager.Instance.Coins, store.GetInt("coin", -1));
         SaveData.Save();
         var records = SaveData.GetAllCropData().Sum(r => r.quantity);
         Assert.Equal(held, records);

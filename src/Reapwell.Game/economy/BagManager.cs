@@ -27,7 +27,7 @@ public class BagManager : Singleton<BagManager>
 
     public static void RaisePermanentInfiniteBagUnlocked() => PermanentInfiniteBagUnlocked?.Invoke();
 
-    [NonSerialized] private bool adsHooked;
+    [NonSerialized] private readonly Ads.AdScreenWatch adScreen = new();
 
     protected override void Awake()
     {
@@ -41,18 +41,8 @@ public class BagManager : Singleton<BagManager>
 
     protected override void Start()
     {
-        var ads = Sdk.Ads;
-        ads.InterstitialOpened += Pause;
-        ads.InterstitialClosed += Resume;
-        ads.RewardedVideoStarted += Pause;
-        ads.RewardedVideoClosed += Resume;
-        ads.RewardedVideoShowFailed += Resume;
-        adsHooked = true;
+        adScreen.Attach(paused => timerPaused = paused);
     }
-
-    private void Pause() => timerPaused = true;
-
-    private void Resume() => timerPaused = false;
 
     protected override void Update()
     {
@@ -91,13 +81,6 @@ public class BagManager : Singleton<BagManager>
     protected override void OnDestroy()
     {
         SharedValues.Unregister("BagLevel", SaveBagLevel);
-        if (!adsHooked)
-            return;
-        var ads = Sdk.Ads;
-        ads.InterstitialOpened -= Pause;
-        ads.InterstitialClosed -= Resume;
-        ads.RewardedVideoStarted -= Pause;
-        ads.RewardedVideoClosed -= Resume;
-        ads.RewardedVideoShowFailed -= Resume;
+        adScreen.Detach();
     }
 }

@@ -42,7 +42,7 @@ public class WeaponManager : Singleton<WeaponManager>
     /// <summary>Raised at every grant of the big scythe.</summary>
     public static event Action? OnBigScytheBuff;
 
-    [NonSerialized] private bool adsHooked;
+    [NonSerialized] private readonly Ads.AdScreenWatch adScreen = new();
 
     public static void RaiseLevelUpgrade() => OnLevelUpgrade?.Invoke();
 
@@ -60,18 +60,8 @@ public class WeaponManager : Singleton<WeaponManager>
 
     protected override void Start()
     {
-        var ads = Sdk.Ads;
-        ads.InterstitialOpened += Pause;
-        ads.InterstitialClosed += Resume;
-        ads.RewardedVideoStarted += Pause;
-        ads.RewardedVideoClosed += Resume;
-        ads.RewardedVideoShowFailed += Resume;
-        adsHooked = true;
+        adScreen.Attach(paused => timerPaused = paused);
     }
-
-    private void Pause() => timerPaused = true;
-
-    private void Resume() => timerPaused = false;
 
     protected override void Update()
     {
@@ -135,13 +125,6 @@ public class WeaponManager : Singleton<WeaponManager>
     protected override void OnDestroy()
     {
         SharedValues.Unregister(WeaponUpgradeKey, SaveLevel);
-        if (!adsHooked)
-            return;
-        var ads = Sdk.Ads;
-        ads.InterstitialOpened -= Pause;
-        ads.InterstitialClosed -= Resume;
-        ads.RewardedVideoStarted -= Pause;
-        ads.RewardedVideoClosed -= Resume;
-        ads.RewardedVideoShowFailed -= Resume;
+        adScreen.Detach();
     }
 }

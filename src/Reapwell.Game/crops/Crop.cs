@@ -36,6 +36,28 @@ public class Crop : PoolableComponent
 
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 
+    // How many plants stand right now, kept as they switch on and off, so the level's completion can ask
+    // "is anything left?" at every death without walking thousands of objects.
+    [NonSerialized] private static int standing;
+    [NonSerialized] private static GameHost? standingOwner;
+
+    /// <summary>Plants that are active and enabled in the running host.</summary>
+    public static int StandingCount => standingOwner == GameHost.Current ? standing : 0;
+
+    private static void CountStanding(int delta)
+    {
+        if (standingOwner != GameHost.Current)
+        {
+            standingOwner = GameHost.Current;
+            standing = 0;
+        }
+        standing = Math.Max(0, standing + delta);
+    }
+
+    protected override void OnEnable() => CountStanding(+1);
+
+    protected override void OnDisable() => CountStanding(-1);
+
     public void Initialize(string id, int difficultyLevel, Action<Crop>? onDieAction, string cropIndex)
     {
         var manager = CropsManager.Instance;

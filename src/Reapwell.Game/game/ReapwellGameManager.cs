@@ -173,7 +173,7 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         if (a > 0)
         {
             if (b != 0)
-                c = FindAnyObjectOfType<Crop>() is null ? 1f : (float)b / a;
+                c = Crop.StandingCount == 0 ? 1f : (float)b / a;
             SharedValues.SetFloat("Completion", c);
         }
         var level = PersistentDataFarm.CurrentLevel;

@@ -23,6 +23,7 @@ public static class GameContent
         Art.Layers.Configure();
         Templates.CropTemplates.Register();
         Templates.FloatingTextTemplates.Register();
+        Templates.DropTemplates.Register();
         TextTables.Install();
         host.RegisterScene("Start", _ => StartScenes.BuildStart());
         host.RegisterScene("Loading", _ => StartScenes.BuildLoading());

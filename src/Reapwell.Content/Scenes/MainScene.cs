@@ -35,6 +35,7 @@ public static class MainScene
         var catalog = CropCatalog.Get();
         crops.cropDefs = catalog.Crops.ToArray();
         crops.cropsInOrder = catalog.Rotation.ToList();
+        crops.DropList = DropTemplates.All();
         new GameObject("BagManager", managers.Transform).AddComponent<BagManager>();
         var fx = new GameObject("TextFXManager", managers.Transform).AddComponent<TextFXManager>();
         fx.resourceTextFX = Resources.Load<TextFX>(FloatingTextTemplates.WorldPath);

@@ -52,16 +52,7 @@ public class CropsManager : Singleton<CropsManager>
     {
         DropList.RemoveAll(d => !Alive(d));
         foreach (var d in DropList)
-        {
-            d.dropChance = d.dropType switch
-            {
-                DropType.UnlimitedBag => DVR.INFINITE_BAG_CHANCE,
-                DropType.InfiniteDamage => DVR.INFINITE_DAMAGE_CHANCE,
-                DropType.BigScythe => DVR.BIG_SCYTHE_CHANCE,
-                DropType.FreeCash => DVR.CASH_GIFT_CHANCE,
-                _ => d.dropChance,
-            };
-        }
+            d.InitDropChance();
         // A stable sort keeps equal chances in their authored order.
         var sorted = DropList.OrderBy(d => d.dropChance).ToList();
         DropList.Clear();

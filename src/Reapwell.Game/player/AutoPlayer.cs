@@ -5,8 +5,10 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Services;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Boosts;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Upgrades;
 using Reapwell.Game.Game;
 
@@ -17,6 +19,8 @@ namespace Reapwell.Game.Player;
 /// the nearest standing plant, lets go so the farmer swings, and walks to the barn to sell when the bag is full
 /// or nothing is left to cut. Once the level is won and the bag is sold it walks out through the open exit, and
 /// it taps the end screen's buttons (and closes full-screen ads) the way a thumb would, through the UI's pointer.
+/// A power-up token lying close by while it harvests is walked onto, and the offer it opens is answered with a
+/// video most of the time and with "no thanks" otherwise.
 /// </summary>
 public class AutoPlayer : Behaviour
 {
@@ -46,6 +50,19 @@ public class AutoPlayer : Behaviour
     [NonSerialized] private bool endScreenSeen;
     [NonSerialized] private float upgradeUntil;
     [NonSerialized] private float upgradeTapAt;
+    [NonSerialized] private float leaveBarnUntil;
+    [NonSerialized] private Drop? dropTarget;
+    [NonSerialized] private float dropCheckAt;
+    [NonSerialized] private readonly List<Drop> drops = new();
+    [NonSerialized] private UIPanelBase? offerSeen;
+    [NonSerialized] private bool offerWantsVideo;
+    [NonSerialized] private bool offerVideoTapped;
+
+    /// <summary>How far off a lying token may be for the farmer to fetch it while harvesting.</summary>
+    public float dropReach = 10f;
+
+    /// <summary>Share of offers answered with a video (when one is ready).</summary>
+    public float videoShare = 0.6f;
 
     /// <summary>Seconds a person takes to read a screen before tapping.</summary>
     public float tapDelay = 1.2f;
@@ -91,6 +108,13 @@ public class AutoPlayer : Behaviour
                 return;
             }
             var at = store.Transform.Position;
+            // The barn sells when he walks in; pieces that reach the bag while he already stands there wait
+            // for the next visit, so step out and back in.
+            if (now < leaveBarnUntil)
+            {
+                Walk(farmer, at + new Vector3(0, 0, 6f), now);
+                return;
+            }
             if (Flat(at - farmer.Position).Length() > 0.8f && sellUntil <= 0)
             {
                 Walk(farmer, at, now);
@@ -102,6 +126,8 @@ public class AutoPlayer : Behaviour
                 sellUntil = now + 20f;
             if (!carrying || now > sellUntil)
             {
+                if (carrying)
+                    leaveBarnUntil = now + 1.5f;
                 sellUntil = 0;
                 mode = CanAffordUpgrade() ? Mode.Upgrade : Mode.Harvest;
                 upgradeUntil = now + 25f;
@@ -149,6 +175,17 @@ public class AutoPlayer : Behaviour
             Release();
             return;
         }
+        // A token lying close by is worth the detour: walk onto it, and the offer it opens comes next.
+        if (now >= dropCheckAt)
+        {
+            dropTarget = NearestDrop(farmer.Position);
+            dropCheckAt = now + 1f;
+        }
+        if (Alive(dropTarget) && dropTarget.IsActive && Flat(dropTarget.Transform.Position - farmer.Position).Length() <= dropReach)
+        {
+            Walk(farmer, dropTarget.Transform.Position, now);
+            return;
+        }
         if (!Alive(target) || !target.IsActive || now >= retargetAt)
         {
             target = Nearest(farmer.Position);
@@ -163,7 +200,9 @@ public class AutoPlayer : Behaviour
             return;
         }
         var to = Flat(target.Transform.Position - farmer.Position);
-        if (to.Length() <= reach)
+        // Only let go facing the plant: arriving from a detour (a token, the stand) can leave it beside or
+        // behind him, where the swing never reaches it. Walking on turns him towards it.
+        if (to.Length() <= reach && Facing(farmer, to))
         {
             // Let go next to the plant: the farmer swings at whatever is in front of him.
             Release();
@@ -206,6 +245,8 @@ public class AutoPlayer : Behaviour
                 Tap(host, close, now);
             return true;
         }
+        if (HandleOffer(host, now))
+            return true;
         var screen = FindAnyObjectOfType<EndLevelUI>();
         if (screen is null || !screen.IsShown)
         {
@@ -238,6 +279,88 @@ public class AutoPlayer : Behaviour
             Tap(host, no, now);
         }
         return true;
+    }
+
+    /// <summary>
+    /// A drop's offer popup: decided once per opening with the game's one random source, a video when it
+    /// comes up under <see cref="videoShare"/> and the video button is there, otherwise "no thanks" once it shows.
+    /// A video that did not pay is not asked for again in the same opening.
+    /// </summary>
+    private bool HandleOffer(GameHost host, float now)
+    {
+        var panel = ShownOffer(out var rv, out var no);
+        if (panel is null)
+        {
+            offerSeen = null;
+            return false;
+        }
+        Release();
+        if (!ReferenceEquals(panel, offerSeen))
+        {
+            offerSeen = panel;
+            offerWantsVideo = Rng.Value < videoShare;
+            offerVideoTapped = false;
+            tapAt = now + tapDelay;
+        }
+        if (!Ready(now))
+            return true;
+        if (offerWantsVideo && !offerVideoTapped && rv is not null && rv.GameObject.ActiveInHierarchy && rv.IsInteractable())
+        {
+            offerVideoTapped = true;
+            Tap(host, rv, now);
+        }
+        else if (no is not null && no.GameObject.ActiveInHierarchy && no.IsInteractable())
+        {
+            Tap(host, no, now);
+        }
+        return true;
+    }
+
+    private static UIPanelBase? ShownOffer(out Button? rv, out Button? no)
+    {
+        rv = no = null;
+        if (!UIManager.HasInstance)
+            return null;
+        var panels = UIManager.Instance.ChildUIs;
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var p = panels[i];
+            if (!Alive(p) || !p.IsShown)
+                continue;
+            if (p is PopupOfferUI offer)
+            {
+                rv = offer.rvButton;
+                no = offer.noThanksButton;
+                return p;
+            }
+            if (p is FreeCashUI cash)
+            {
+                rv = cash.buttonRV;
+                no = cash.noThanksButton;
+                return p;
+            }
+        }
+        return null;
+    }
+
+    private Drop? NearestDrop(Vector3 from)
+    {
+        drops.Clear();
+        drops.AddRange(FindObjectsOfType<Drop>());
+        Drop? best = null;
+        var bestD = float.MaxValue;
+        foreach (var d in drops)
+        {
+            if (!d.IsActive)
+                continue;
+            var dist = Flat(d.Transform.Position - from).LengthSquared();
+            if (dist < bestD)
+            {
+                bestD = dist;
+                best = d;
+            }
+        }
+        return best;
     }
 
     private bool Ready(float now)
@@ -331,6 +454,14 @@ public class AutoPlayer : Behaviour
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private static bool Facing(Transform farmer, Vector3 flatTo)
+    {
+        var ahead = Flat(farmer.Forward);
+        if (ahead.LengthSquared() < 1e-6f || flatTo.LengthSquared() < 1e-4f)
+            return true;
+        return Vector3.Dot(Vector3.Normalize(ahead), Vector3.Normalize(flatTo)) > 0.8f;
+    }
 
     protected override void OnDisable() => Release();
 }

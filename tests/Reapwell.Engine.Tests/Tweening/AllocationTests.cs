@@ -26,11 +26,17 @@ public class AllocationTests
         Assert.Equal(50, system.ActiveCount);
 
         // The tween phase on its own: the host's frame loop has allocations of its own that are not ours.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            system.Tweens(1 / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        // Three windows in a row; the steady state is the last one (a first use of some runtime path, lazily
+        // set up, may land in an earlier window and is not per-frame garbage).
+        var allocated = new long[3];
+        for (var w = 0; w < allocated.Length; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+                system.Tweens(1 / 60f);
+            allocated[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated[^1]);
         Assert.Equal(50, system.ActiveCount);
     }
 }

@@ -8,13 +8,20 @@ public static class MaterialColorManager
 {
     private static readonly Dictionary<int, Material> materialDictionary = new();
 
+    // The material each copy was made from. A reused model already wears copies; recolouring it must key on
+    // the original again, or every reuse would copy the copy and the cache would grow without end.
+    private static readonly Dictionary<Material, Material> originOf = new(ReferenceEqualityComparer.Instance);
+
     public static Material GetColorMaterial(Material material, Color color)
     {
+        if (originOf.TryGetValue(material, out var original))
+            material = original;
         var key = CombineHashCodes(RuntimeHelpers.GetHashCode(material), color.GetHashCode());
         if (!materialDictionary.TryGetValue(key, out var copy))
         {
             copy = new Material(material) { Color = color };
             materialDictionary[key] = copy;
+            originOf[copy] = material;
         }
         return copy;
     }

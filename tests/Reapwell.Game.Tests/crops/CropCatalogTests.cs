@@ -117,4 +117,17 @@ public class CropCatalogTests
         Assert.False(manager.IsDropAvailable);
         Assert.Contains(fx.Ads.Events, e => e.Name.StartsWith("Droplet:", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Recolouring_a_reused_models_copy_gives_the_same_shared_copy_again()
+    {
+        var original = new Engine.Rendering.Material("wheat_main", Engine.Rendering.Color.White);
+        var gold = new Engine.Rendering.Color(0.9f, 0.8f, 0.3f);
+        var copy = MaterialColorManager.GetColorMaterial(original, gold);
+        // A pooled model comes back wearing the copy; painting it the same colour again must not copy the copy.
+        Assert.Same(copy, MaterialColorManager.GetColorMaterial(copy, gold));
+        var green = new Engine.Rendering.Color(0.2f, 0.7f, 0.2f);
+        Assert.Same(MaterialColorManager.GetColorMaterial(original, green), MaterialColorManager.GetColorMaterial(copy, green));
+        Assert.Equal(gold, copy.Color);
+    }
 }

@@ -395,9 +395,14 @@ public class AnimatorTests
         }
 
         Run(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(400);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Steady state: the last of three measured windows (a lazily set-up runtime path may land in an earlier one).
+        long allocated = 0;
+        for (var k = 0; k < 3; k++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Run(400);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(animators[0].GetComponent<Counter>()!.Hits > 10);

@@ -277,10 +277,16 @@ public class CharacterMoverTests
         w.Axis.Value = new Vector2(0.3f, 1);
         w.Seconds(0.5f);
 
-        // The mover's own frame: the host's loop has allocations of its own that are not ours.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            w.Mover.Update();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The mover's own frame: the host's loop has allocations of its own that are not ours. Three windows
+        // in a row; the steady state is the last (a lazily set-up runtime path may land in an earlier one).
+        var allocated = new long[3];
+        for (var k = 0; k < allocated.Length; k++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+                w.Mover.Update();
+            allocated[k] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated[^1]);
     }
 }

@@ -143,9 +143,15 @@ public class TrailEffectTests
             }
         }
         Frames(200); // the buffer has grown to its working size and started to wrap
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(500);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // Steady state: the last of three measured windows (a lazily set-up runtime path may land in an earlier one).
+        long allocated = 0;
+        for (var k = 0; k < 3; k++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(500);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
         Assert.Equal(61, b.Trail.Points.Length);
     }
 }

@@ -21,29 +21,11 @@ public sealed class CropCatalogData
     public static CropCatalogData Parse(string? text, string file, ContentErrors errors)
     {
         var data = new CropCatalogData();
-        if (text is null)
-        {
-            errors.Add(file, "$", "the file is missing");
+        using var doc = ContentJson.OpenObject(text, file, errors);
+        if (doc is null)
             return data;
-        }
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            errors.Add(file, "$", "not valid JSON: " + e.Message);
-            return data;
-        }
-        using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                errors.Add(file, "$", "must be an object");
-                return data;
-            }
             foreach (var p in root.EnumerateObject())
                 if (p.Name is not ("crops" or "rotation"))
                     errors.Add(file, "$." + p.Name, "unknown key");

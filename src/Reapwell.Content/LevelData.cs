@@ -46,29 +46,11 @@ public sealed class LevelData
     public static LevelData Parse(string? text, string file, ContentErrors errors, bool requirePoints = true)
     {
         var level = new LevelData();
-        if (text is null)
-        {
-            errors.Add(file, "$", "the file is missing");
+        using var doc = ContentJson.OpenObject(text, file, errors);
+        if (doc is null)
             return level;
-        }
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            errors.Add(file, "$", "not valid JSON: " + e.Message);
-            return level;
-        }
-        using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                errors.Add(file, "$", "must be an object");
-                return level;
-            }
             foreach (var p in root.EnumerateObject())
                 if (p.Name is not ("name" or "seed" or "fields"))
                     errors.Add(file, "$." + p.Name, "unknown key");

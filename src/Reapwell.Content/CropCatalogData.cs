@@ -24,37 +24,35 @@ public sealed class CropCatalogData
         using var doc = ContentJson.OpenObject(text, file, errors);
         if (doc is null)
             return data;
+        var root = doc.RootElement;
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("crops" or "rotation"))
+                errors.Add(file, "$." + p.Name, "unknown key");
+        if (root.TryGetProperty("crops", out var crops) && crops.ValueKind == JsonValueKind.Array)
         {
-            var root = doc.RootElement;
-            foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("crops" or "rotation"))
-                    errors.Add(file, "$." + p.Name, "unknown key");
-            if (root.TryGetProperty("crops", out var crops) && crops.ValueKind == JsonValueKind.Array)
+            var i = 0;
+            foreach (var c in crops.EnumerateArray())
+                ReadCrop(c, $"$.crops[{i++}]", file, errors, data);
+        }
+        else
+        {
+            errors.Add(file, "$.crops", "an array of crop kinds is required");
+        }
+        if (root.TryGetProperty("rotation", out var rot) && rot.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var e in rot.EnumerateArray())
             {
-                var i = 0;
-                foreach (var c in crops.EnumerateArray())
-                    ReadCrop(c, $"$.crops[{i++}]", file, errors, data);
+                var path = $"$.rotation[{i}]";
+                var main = ReadString(e, "mainCrop", path, file, errors);
+                var other = ReadString(e, "otherCrop", path, file, errors);
+                i++;
+                data.Rotation.Add(new CropInOrder { mainCrop = main ?? "", otherCrop = other ?? "", index = i });
             }
-            else
-            {
-                errors.Add(file, "$.crops", "an array of crop kinds is required");
-            }
-            if (root.TryGetProperty("rotation", out var rot) && rot.ValueKind == JsonValueKind.Array)
-            {
-                var i = 0;
-                foreach (var e in rot.EnumerateArray())
-                {
-                    var path = $"$.rotation[{i}]";
-                    var main = ReadString(e, "mainCrop", path, file, errors);
-                    var other = ReadString(e, "otherCrop", path, file, errors);
-                    i++;
-                    data.Rotation.Add(new CropInOrder { mainCrop = main ?? "", otherCrop = other ?? "", index = i });
-                }
-            }
-            else
-            {
-                errors.Add(file, "$.rotation", "an array of rotation entries is required");
-            }
+        }
+        else
+        {
+            errors.Add(file, "$.rotation", "an array of rotation entries is required");
         }
         Check(data, file, errors);
         return data;

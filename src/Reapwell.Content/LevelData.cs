@@ -49,29 +49,27 @@ public sealed class LevelData
         using var doc = ContentJson.OpenObject(text, file, errors);
         if (doc is null)
             return level;
+        var root = doc.RootElement;
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("name" or "seed" or "fields"))
+                errors.Add(file, "$." + p.Name, "unknown key");
+        if (root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
+            level.Name = n.GetString()!;
+        else
+            errors.Add(file, "$.name", "the level's scene name is required");
+        if (root.TryGetProperty("seed", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out var seed))
+            level.Seed = seed;
+        if (!root.TryGetProperty("fields", out var fields) || fields.ValueKind != JsonValueKind.Array)
         {
-            var root = doc.RootElement;
-            foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("name" or "seed" or "fields"))
-                    errors.Add(file, "$." + p.Name, "unknown key");
-            if (root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
-                level.Name = n.GetString()!;
-            else
-                errors.Add(file, "$.name", "the level's scene name is required");
-            if (root.TryGetProperty("seed", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out var seed))
-                level.Seed = seed;
-            if (!root.TryGetProperty("fields", out var fields) || fields.ValueKind != JsonValueKind.Array)
-            {
-                errors.Add(file, "$.fields", "an array of fields is required");
-                return level;
-            }
-            var i = 0;
-            foreach (var f in fields.EnumerateArray())
-            {
-                var field = ReadField(f, $"$.fields[{i++}]", file, errors, requirePoints);
-                if (field is not null)
-                    level.Fields.Add(field);
-            }
+            errors.Add(file, "$.fields", "an array of fields is required");
+            return level;
+        }
+        var i = 0;
+        foreach (var f in fields.EnumerateArray())
+        {
+            var field = ReadField(f, $"$.fields[{i++}]", file, errors, requirePoints);
+            if (field is not null)
+                level.Fields.Add(field);
         }
         CheckNames(level, file, errors);
         return level;

@@ -20,8 +20,8 @@ public static class EndLevelPanels
     private static readonly Color Ribbon = Color.FromBytes(64, 140, 72);
     private static readonly Color RibbonDark = Color.FromBytes(44, 104, 52);
     private static readonly Color CoinWell = Color.FromBytes(242, 224, 178);
-    private static readonly Color VideoGreen = Color.FromBytes(255, 160, 40);
-    private static readonly Color VideoGreenEdge = Color.FromBytes(204, 110, 20);
+    private static readonly Color VideoOrange = Color.FromBytes(255, 160, 40);
+    private static readonly Color VideoOrangeEdge = Color.FromBytes(204, 110, 20);
     private static readonly Color Gold = Color.FromBytes(255, 204, 51);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -100,10 +100,10 @@ public static class EndLevelPanels
     private static Button BuildVideoButton(Transform card)
     {
         var size = new Vector2(420, 104);
-        var shadow = Ui.Image(card, "RvShadow", VideoGreenEdge);
+        var shadow = Ui.Image(card, "RvShadow", VideoOrangeEdge);
         shadow.GameObject.Place(new Vector2(0.5f, 0), size, new Vector2(0, 112), new Vector2(0.5f, 0));
         shadow.RaycastTarget = false;
-        var body = Ui.Image(card, "RvButton", VideoGreen);
+        var body = Ui.Image(card, "RvButton", VideoOrange);
         body.GameObject.Place(new Vector2(0.5f, 0), size, new Vector2(0, 118), new Vector2(0.5f, 0));
         var button = body.GameObject.AddComponent<Button>();
         button.TargetGraphic = body;
@@ -114,7 +114,7 @@ public static class EndLevelPanels
         var cam = Ui.Image(icon.Transform, "Body", Color.White);
         cam.GameObject.Place(new Vector2(0, 0.5f), new Vector2(46, 40), Vector2.Zero, new Vector2(0, 0.5f));
         cam.RaycastTarget = false;
-        var lens = Ui.Image(cam.Transform, "Lens", VideoGreen, SpriteShape.Circle);
+        var lens = Ui.Image(cam.Transform, "Lens", VideoOrange, SpriteShape.Circle);
         lens.GameObject.Place(Centre, new Vector2(18, 18), Vector2.Zero);
         lens.RaycastTarget = false;
         var flap = Ui.Image(icon.Transform, "Flap", Color.White, SpriteShape.Rect);

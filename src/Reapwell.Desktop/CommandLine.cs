@@ -31,13 +31,16 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
 
     public Engine.Services.AdMode AdMode { get; init; } = Engine.Services.AdMode.Ready;
+
+    /// <summary>The window's size when it opens, in pixels (it can be resized afterwards).</summary>
+    public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
 }
 
 /// <summary>Parses the command line. Bad input gives one line saying what is wrong.</summary>
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT]";
 
     public const string DefaultChannel = "desktop";
 
@@ -131,6 +134,17 @@ public static class CommandLine
                         options = options with { Frames = n };
                         break;
                     }
+                case "--size":
+                    {
+                        // Smaller than this the panels no longer fit; larger than this no screen is.
+                        if (!TryParseSize(Value(), out var size))
+                        {
+                            error = "--size needs WIDTHxHEIGHT in pixels, each from 320 to 7680 (e.g. 1280x720)";
+                            return false;
+                        }
+                        options = options with { WindowSize = size };
+                        break;
+                    }
                 case "--seed":
                     {
                         var v = Value();
@@ -179,6 +193,19 @@ public static class CommandLine
             error = "--screenshot needs the window (leave out --headless)";
             return false;
         }
+        return true;
+    }
+
+    private static bool TryParseSize(string? v, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = v?.IndexOf('x', StringComparison.OrdinalIgnoreCase) ?? -1;
+        if (v is null || x <= 0
+            || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w is < 320 or > 7680 || h is < 320 or > 7680)
+            return false;
+        size = (w, h);
         return true;
     }
 }

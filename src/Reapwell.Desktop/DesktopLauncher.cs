@@ -10,6 +10,8 @@ public static class DesktopLauncher
         var o = session.Options;
         var code = WindowRunner.Run(session.Host, new WindowOptions
         {
+            Width = o.WindowSize.Width,
+            Height = o.WindowSize.Height,
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath,
             FixedStep = o.FixedStep,

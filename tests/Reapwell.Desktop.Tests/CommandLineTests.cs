@@ -37,7 +37,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--headless --frames 600 --seed -3 --profile /tmp/x --autoplay --skip-tutorial --level 4")]
-    [InlineData("--frames 10 --screenshot out.png --fixed-step --no-instancing")]
+    [InlineData("--frames 10 --screenshot out.png --fixed-step --no-instancing --size 1024x768")]
     public void Play_options_are_read(string line)
     {
         Assert.True(CommandLine.TryParse(line.Split(' '), out var o, out var error), error);
@@ -49,6 +49,7 @@ public class CommandLineTests
         else
         {
             Assert.True(o.FixedStep && o.NoInstancing);
+            Assert.Equal((1024, 768), o.WindowSize);
             Assert.EndsWith("out.png", o.ScreenshotPath);
         }
     }
@@ -61,6 +62,9 @@ public class CommandLineTests
     [InlineData("--level two")]
     [InlineData("--screenshot a.jpg")]
     [InlineData("--seed")]
+    [InlineData("--size 1280")]
+    [InlineData("--size 0x720")]                // a window of no pixels
+    [InlineData("--size 1280x-720")]
     [InlineData("--whatever")]
     public void Bad_play_options_are_refused_with_one_line(string line)
     {

@@ -60,15 +60,9 @@ public class Crop : PoolableComponent
 
     public void Initialize(string id, int difficultyLevel, Action<Crop>? onDieAction, string cropIndex)
     {
-        var manager = CropsManager.Instance;
-        if (!manager.cropDefinitions.TryGetValue(id, out var def))
-        {
-            Debug.LogError($"Crop: '{id}' is not a crop kind");
-            def = new CropDefinition { id = id, templateName = id };
-        }
-        cropDefinition = def;
+        cropDefinition = DefinitionOf(id, nameof(Crop));
         difficulty = difficultyLevel;
-        maxHealth = manager.GetHealthByDifficultyLevel(difficultyLevel);
+        maxHealth = CropsManager.Instance.GetHealthByDifficultyLevel(difficultyLevel);
         health = maxHealth;
         onCropDestroyed = onDieAction;
         this.cropIndex = cropIndex;
@@ -125,6 +119,41 @@ public class Crop : PoolableComponent
         RendererScratch.Clear();
     }
 
+    /// <summary>The catalogue's kind for <paramref name="id"/>; an unknown id is logged and stands in as a bare kind.</summary>
+    internal static CropDefinition DefinitionOf(string id, string owner)
+    {
+        if (CropsManager.Instance.cropDefinitions.TryGetValue(id, out var def))
+            return def;
+        Debug.LogError($"{owner}: '{id}' is not a crop kind");
+        return new CropDefinition { id = id, templateName = id };
+    }
+
+    /// <summary>The kind's cut form from its pool, hung under the pivot (or the plant) at the plant's pose, ready to yield.</summary>
+    internal static DestroyedCrop? TakeCutForm(Transform plant, Transform? pivot, CropDefinition definition, int difficulty)
+    {
+        var template = definition.GetDestroyedTemplate();
+        if (template is null)
+            return null;
+        var parent = Alive(pivot) ? pivot : plant;
+        var form = GlobalPool.instance.GetElement<DestroyedCrop>(template.Transform, plant.Position, plant.Rotation, parent, false);
+        form?.Initialize(definition.id, difficulty, true);
+        return form;
+    }
+
+    /// <summary>The share of health lost, 0 … 1, however far past zero or above full the health has gone.</summary>
+    internal static float LostShare(float health, float maxHealth) =>
+        1f - (maxHealth <= 0 ? 0f : Math.Clamp(health / maxHealth, 0f, 1f));
+
+    /// <summary>Detaches a cut form where it stands in the world, first handing it back to its pool when asked.</summary>
+    internal static void LetGoOfCutForm(DestroyedCrop form, bool handBack)
+    {
+        if (!Alive(form))
+            return;
+        if (handBack)
+            form.IsActive = false;
+        form.Transform.SetParent(null, true);
+    }
+
     public void ReceiveDamage(float damage, bool isPlayer)
     {
         if (Alive(animation))
@@ -138,22 +167,10 @@ public class Crop : PoolableComponent
         if (m_graphic is not null)
         {
             if (m_destroyedCrop is null && cropDefinition is not null)
-            {
-                var template = cropDefinition.GetDestroyedTemplate();
-                if (template is not null)
-                {
-                    var pivot = Alive(modelPivot) ? modelPivot : Transform;
-                    m_destroyedCrop = GlobalPool.instance.GetElement<DestroyedCrop>(template.Transform, Transform.Position, Transform.Rotation, pivot, false);
-                    m_destroyedCrop?.Initialize(cropDefinition.id, difficulty, true);
-                }
-            }
+                m_destroyedCrop = TakeCutForm(Transform, modelPivot, cropDefinition, difficulty);
             DisableGraphic();
         }
-        if (m_destroyedCrop is not null)
-        {
-            var ratio = maxHealth <= 0 ? 0f : Math.Clamp(health / maxHealth, 0f, 1f);
-            m_destroyedCrop.TriggerFX(1f - ratio, isPlayer);
-        }
+        m_destroyedCrop?.TriggerFX(LostShare(health, maxHealth), isPlayer);
         if (health <= 0)
             OnDie();
     }
@@ -163,8 +180,7 @@ public class Crop : PoolableComponent
         destroyed = true;
         if (m_destroyedCrop is not null)
         {
-            if (Alive(m_destroyedCrop))
-                m_destroyedCrop.Transform.SetParent(null, true);
+            LetGoOfCutForm(m_destroyedCrop, handBack: false);
             m_destroyedCrop = null;
         }
         IsActive = false;
@@ -182,12 +198,7 @@ public class Crop : PoolableComponent
     {
         if (m_destroyedCrop is not null)
         {
-            if (Alive(m_destroyedCrop))
-            {
-                if (!destroyed)
-                    m_destroyedCrop.IsActive = false;
-                m_destroyedCrop.Transform.SetParent(null, true);
-            }
+            LetGoOfCutForm(m_destroyedCrop, handBack: !destroyed);
             m_destroyedCrop = null;
         }
         if (m_graphic is not null)

@@ -16,7 +16,11 @@ public static class TextTables
         "full_bag", "level_progression_bar", "level_completed_bag", "level_completed_scythe", "level_completed_farm",
         "farm_area_unlock", "weapon_desc", "weapon_upgrade", "bag_desc", "bag_upgrade", "popup_farm_title",
         "popup_farm_title_max", "max", "locked", "pets_scythe_desc", "popup_pets_increase", "pets_income_desc",
-        "popup_pets_increase_income",
+        "popup_pets_increase_income", "loading",
+        // The game's own panels.
+        "starting", "end_level_title", "end_level_earned", "end_level_double", "no_thanks", "offer_unlimited_bag",
+        "offer_infinite_damage", "offer_big_scythe", "offer_claim", "free_cash_title", "free_cash_double", "free_cash_take",
+        "big_scythe_badge",
     };
 
     public static Dictionary<string, Dictionary<string, string>> Parse(string? text, string file, ContentErrors errors)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reapwell.Engine;
+using Reapwell.Engine.Localization;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
 
@@ -50,14 +51,27 @@ public static class Ui
         return label;
     }
 
-    /// <summary>A full-screen title card: the game's name over a green field, with a line below it.</summary>
-    public static GameObject TitleCard(Transform parent, string name, string subtitle)
+    /// <summary>
+    /// A label whose words are a term of the text tables, so it speaks the player's language and follows a
+    /// change of it. <paramref name="format"/> replaces every "%d" in the translation.
+    /// </summary>
+    public static UIText Term(Transform parent, string name, string term, float size, Color color, TextAlign align = TextAlign.Center, string? format = null)
+    {
+        var label = Text(parent, name, string.Empty, size, color, align);
+        var localized = label.GameObject.AddComponent<LocalizedText>();
+        localized.Format = format;
+        localized.Term = term;
+        return label;
+    }
+
+    /// <summary>A full-screen title card: the game's name over a green field, with a line (a term) below it.</summary>
+    public static GameObject TitleCard(Transform parent, string name, string subtitleTerm)
     {
         var card = Node(name, parent);
         Image(card.Transform, "Background", PanelGreen, SpriteShape.Rect);
         var title = Text(card.Transform, "Title", "Reapwell", 96, Cream);
         title.GameObject.Place(new Vector2(0.5f, 0.58f), new Vector2(900, 140), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var sub = Text(card.Transform, "Subtitle", subtitle, 34, Cream.WithAlpha(0.85f));
+        var sub = Term(card.Transform, "Subtitle", subtitleTerm, 34, Cream.WithAlpha(0.85f));
         sub.GameObject.Place(new Vector2(0.5f, 0.42f), new Vector2(900, 60), Vector2.Zero, new Vector2(0.5f, 0.5f));
         return card;
     }

@@ -40,9 +40,9 @@ public static class BoostPanels
 
     public static void Build(Transform uiRoot)
     {
-        BuildOffer(uiRoot, OfferType.UnlimitedBag, "无限背包", BagBlue, DrawBag);
-        BuildOffer(uiRoot, OfferType.InfiniteDamage, "攻击提升", DamageRed, DrawDamage);
-        BuildOffer(uiRoot, OfferType.BigScythe, "范围增大", ScytheCyan, DrawBigScythe);
+        BuildOffer(uiRoot, OfferType.UnlimitedBag, "offer_unlimited_bag", BagBlue, DrawBag);
+        BuildOffer(uiRoot, OfferType.InfiniteDamage, "offer_infinite_damage", DamageRed, DrawDamage);
+        BuildOffer(uiRoot, OfferType.BigScythe, "offer_big_scythe", ScytheCyan, DrawBigScythe);
         BuildFreeCash(uiRoot);
         BuildCorner(uiRoot);
     }
@@ -53,7 +53,7 @@ public static class BoostPanels
     /// A popup root (named for the UI manager) with its fade group, a dim backdrop that swallows taps, and a
     /// card that pops in. Show plays the pop forwards, hide plays it backwards.
     /// </summary>
-    private static (GameObject Root, Transform Card) Popup(Transform uiRoot, string name, string title, Color accent)
+    private static (GameObject Root, Transform Card) Popup(Transform uiRoot, string name, string titleTerm, Color accent)
     {
         var root = Ui.Node(name, uiRoot);
         root.AddComponent<CanvasGroup>();
@@ -72,7 +72,7 @@ public static class BoostPanels
         var shade = Ui.Image(ribbon.Transform, "Shade", Color.Black.WithAlpha(0.18f));
         shade.RaycastTarget = false;
         shade.GameObject.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X + 40, 10), Vector2.Zero, new Vector2(0.5f, 0));
-        var titleText = Ui.Text(ribbon.Transform, "Title", title, 42, Color.White);
+        var titleText = Ui.Term(ribbon.Transform, "Title", titleTerm, 42, Color.White);
         titleText.GameObject.Place(Centre, new Vector2(CardSize.X, 70), new Vector2(0, 3));
 
         var anim = root.AddComponent<TweenAnimation>();
@@ -174,7 +174,7 @@ public static class BoostPanels
     }
 
     /// <summary>The big green video button, with a play sign, and the plain "no thanks" link under it.</summary>
-    private static (Button Video, Button NoThanks) Buttons(Transform card, string videoText, string noThanksText)
+    private static (Button Video, Button NoThanks) Buttons(Transform card, string videoTerm, string? videoFormat, string noThanksTerm)
     {
         var shadow = Ui.Image(card, "VideoButton", VideoGreenDark);
         shadow.GameObject.Place(new Vector2(0.5f, 0), new Vector2(360, 96), new Vector2(0, 96), new Vector2(0.5f, 0));
@@ -185,14 +185,14 @@ public static class BoostPanels
         var tri = Ui.Text(play.Transform, "Sign", "▶", 30, VideoGreen);
         tri.Outline = false;
         tri.GameObject.Place(Centre, new Vector2(54, 54), new Vector2(3, 0));
-        var label = Ui.Text(face.Transform, "Label", videoText, 34, Color.White);
+        var label = Ui.Term(face.Transform, "Label", videoTerm, 34, Color.White, format: videoFormat);
         label.GameObject.Place(Centre, new Vector2(270, 80), new Vector2(26, 0));
         var video = shadow.GameObject.AddComponent<Button>();
         video.TargetGraphic = shadow;
         var pulse = shadow.GameObject.AddComponent<TweenAnimation>();
         pulse.Steps.Add(new TweenStep { Kind = TweenKind.Scale, UseFrom = true, From = Vector3.One, To = new Vector3(1.05f), Duration = 0.6f, Ease = Ease.InOutQuad, Loops = -1, LoopType = LoopType.Yoyo });
 
-        var noThanksText2 = Ui.Text(card, "NoThanksButton", noThanksText, 28, Muted);
+        var noThanksText2 = Ui.Term(card, "NoThanksButton", noThanksTerm, 28, Muted);
         noThanksText2.Outline = false;
         noThanksText2.GameObject.Place(new Vector2(0.5f, 0), new Vector2(260, 56), new Vector2(0, 26), new Vector2(0.5f, 0));
         var noThanks = noThanksText2.GameObject.AddComponent<Button>();
@@ -200,9 +200,9 @@ public static class BoostPanels
         return (video, noThanks);
     }
 
-    private static void BuildOffer(Transform uiRoot, OfferType offer, string title, Color accent, Action<Transform> draw)
+    private static void BuildOffer(Transform uiRoot, OfferType offer, string titleTerm, Color accent, Action<Transform> draw)
     {
-        var (root, card) = Popup(uiRoot, PopupOfferUI.PanelNameOf(offer), title, accent);
+        var (root, card) = Popup(uiRoot, PopupOfferUI.PanelNameOf(offer), titleTerm, accent);
         draw(Stage(card, accent));
 
         var duration = Ui.Text(card, "Duration", string.Empty, 30, Ui.Ink);
@@ -210,7 +210,7 @@ public static class BoostPanels
         duration.GameObject.Place(new Vector2(0.5f, 0), new Vector2(480, 50), new Vector2(0, 212), new Vector2(0.5f, 0));
 
         var seconds = PopupOfferUI.VideoSecondsOf(offer).ToString(CultureInfo.InvariantCulture);
-        var (video, noThanks) = Buttons(card, "领取 " + seconds + " 秒", "不用了，谢谢");
+        var (video, noThanks) = Buttons(card, "offer_claim", seconds, "no_thanks");
 
         var panel = root.AddComponent<PopupOfferUI>();
         panel.currentOffer = offer;
@@ -230,13 +230,13 @@ public static class BoostPanels
 
     private static void BuildFreeCash(Transform uiRoot)
     {
-        var (root, card) = Popup(uiRoot, FreeCashPanelName, "免费金币", CashGold);
+        var (root, card) = Popup(uiRoot, FreeCashPanelName, "free_cash_title", CashGold);
         DrawCoins(Stage(card, CashGold));
 
         var amount = Ui.Text(card, "CashAmount", "+ 0", 52, CashGold);
         amount.GameObject.Place(new Vector2(0.5f, 0), new Vector2(480, 64), new Vector2(0, 206), new Vector2(0.5f, 0));
 
-        var (video, noThanks) = Buttons(card, "双倍领取", "直接领取");
+        var (video, noThanks) = Buttons(card, "free_cash_double", null, "free_cash_take");
 
         var panel = root.AddComponent<FreeCashUI>();
         panel.cashAmountText = amount;
@@ -266,7 +266,7 @@ public static class BoostPanels
         var badge = Ui.Image(buttonRoot.Transform, "Badge", VideoGreen);
         badge.RaycastTarget = false;
         badge.GameObject.Place(new Vector2(0.5f, 0), new Vector2(120, 40), new Vector2(0, -16), new Vector2(0.5f, 0));
-        var badgeText = Ui.Text(badge.Transform, "Label", "▶ 范围增大", 22, Color.White);
+        var badgeText = Ui.Term(badge.Transform, "Label", "big_scythe_badge", 22, Color.White);
         badgeText.GameObject.Place(Centre, new Vector2(120, 40), Vector2.Zero);
         var button = buttonRoot.GameObject.AddComponent<Button>();
         button.TargetGraphic = buttonRoot;

@@ -47,10 +47,10 @@ public static class EndLevelPanels
         var ribbon = Ui.Image(card, "Ribbon", Ribbon);
         ribbon.GameObject.Place(new Vector2(0.5f, 1), new Vector2(520, 84), new Vector2(0, 40), new Vector2(0.5f, 1));
         ribbon.RaycastTarget = false;
-        var title = Ui.Text(ribbon.Transform, "Title", "Farm cleared!", 50, Ui.Cream);
+        var title = Ui.Term(ribbon.Transform, "Title", "end_level_title", 50, Ui.Cream);
         title.RaycastTarget = false;
 
-        var earned = Ui.Text(card, "Earned", "Coins earned on this farm", 28, Ui.Ink.WithAlpha(0.75f));
+        var earned = Ui.Term(card, "Earned", "end_level_earned", 28, Ui.Ink.WithAlpha(0.75f));
         earned.GameObject.Place(new Vector2(0.5f, 1), new Vector2(540, 40), new Vector2(0, -70), new Vector2(0.5f, 1));
         earned.Outline = false;
         earned.RaycastTarget = false;
@@ -121,7 +121,7 @@ public static class EndLevelPanels
         flap.GameObject.Place(new Vector2(1, 0.5f), new Vector2(16, 26), Vector2.Zero, new Vector2(1, 0.5f));
         flap.RaycastTarget = false;
 
-        var label = Ui.Text(body.Transform, "Label", "Double coins", 42, Color.White);
+        var label = Ui.Term(body.Transform, "Label", "end_level_double", 42, Color.White);
         label.GameObject.Place(new Vector2(1, 0.5f), new Vector2(300, 80), new Vector2(-20, 0), new Vector2(1, 0.5f));
         label.RaycastTarget = false;
         return button;
@@ -134,7 +134,7 @@ public static class EndLevelPanels
         body.GameObject.Place(new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 30), new Vector2(0.5f, 0));
         var button = body.GameObject.AddComponent<Button>();
         button.TargetGraphic = body;
-        var label = Ui.Text(body.Transform, "Label", "No thanks", 32, Ui.Ink);
+        var label = Ui.Term(body.Transform, "Label", "no_thanks", 32, Ui.Ink);
         label.Outline = false;
         label.RaycastTarget = false;
         return button;

@@ -4,6 +4,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Game;
 using Reapwell.Game.Infra;
 
 namespace Reapwell.Content.Scenes;
@@ -73,12 +74,12 @@ public static class Hud
         fill.Filled = true;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        fill.GameObject.AddComponent<ContextPropertyFill>().propertyId = "Completion";
-        var text = Ui.Text(panel.Transform, "LevelText", "Level 1", 28, Ui.Cream);
+        var text = Ui.Text(panel.Transform, "LevelText", string.Empty, 28, Ui.Cream);
         text.GameObject.Place(new Vector2(0.5f, 1), new Vector2(size.X - 20, 36), new Vector2(0, -4), new Vector2(0.5f, 1));
-        var label = text.GameObject.AddComponent<SharedIntLabel>();
-        label.valueName = "CurrentLevel";
-        label.format = "Level {0}";
+        // The bar words its level in the player's language and fills with the share of plants cut.
+        var progress = panel.AddComponent<LevelProgressBarUI>();
+        progress.levelText = text;
+        progress.fillImage = fill;
     }
 
     private static void BuildBag(Transform bar)

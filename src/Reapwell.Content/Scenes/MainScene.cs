@@ -76,7 +76,7 @@ public static class MainScene
         var root = Ui.Canvas("UI");
         root.AddComponent<UIManager>();
 
-        var loading = Ui.TitleCard(root.Transform, "Loading", "Loading the farm…");
+        var loading = Ui.TitleCard(root.Transform, "Loading", "loading");
         loading.AddComponent<LoadingPanel>().StartHidden = false;
         // The HUD and the panels of the harvest loop sit under the same root, before "Loading" would cover them.
         HarvestUi.Build(root.Transform);

@@ -12,7 +12,7 @@ public static class StartScenes
     {
         CameraOnly();
         var canvas = Ui.Canvas("StartCanvas", 10);
-        var screen = Ui.TitleCard(canvas.Transform, "LoadingScreen", "Loading…");
+        var screen = Ui.TitleCard(canvas.Transform, "LoadingScreen", "starting");
         var init = new GameObject("StartSceneInitializer").AddComponent<StartSceneInitializer>();
         init.LoadingScreen = screen;
     }
@@ -21,7 +21,7 @@ public static class StartScenes
     {
         CameraOnly();
         var canvas = Ui.Canvas("LoadingCanvas", 10);
-        Ui.TitleCard(canvas.Transform, "LoadingScreen", "Loading…");
+        Ui.TitleCard(canvas.Transform, "LoadingScreen", "starting");
         new GameObject("LoadingScene").AddComponent<LoadingScene_>();
     }
 

@@ -1,0 +1,22 @@
+using Reapwell.Engine;
+using Reapwell.Game.Game;
+using Reapwell.Game.Tests.TestSupport;
+
+namespace Reapwell.Game.Tests.Game;
+
+public class LanguageTests
+{
+    [Theory]
+    [InlineData("zh", "第1关")]
+    [InlineData("en", "Level 1")]
+    public void The_stored_language_is_the_one_the_hud_speaks(string language, string expected)
+    {
+        var prefs = GameFixture.StoreWithStrings(("Language", language));
+        prefs.SetInt("TutorialComplete", 1);
+        using var fx = GameFixture.Boot(prefs);
+        fx.StepFrames(5);
+        var bar = EngineObject.FindAnyObjectOfType<LevelProgressBarUI>();
+        Assert.NotNull(bar);
+        Assert.Equal(expected, bar.levelText!.Text);
+    }
+}

@@ -12,13 +12,14 @@ namespace Reapwell.Benchmarks;
 /// Frame times of a field of crops drawn through the real window and renderer, instanced and object by
 /// object. One line per field size:
 /// <c>render plants=N instanced_ms=A plain_ms=B draw_calls=C</c> with A and B the median frame times and C
-/// the instanced path's draw calls per frame.
+/// the instanced path's draw calls per frame. The first line, with no plants, is the frame's fixed cost
+/// (clearing, the ground, the UI pass and showing the frame), which every field pays on both paths.
 /// </summary>
 internal static class RenderBenchmark
 {
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 300;
-    private static readonly int[] PlantCounts = [500, 5_000];
+    private static readonly int[] PlantCounts = [0, 500, 5_000];
 
     public static int Run()
     {
@@ -124,7 +125,7 @@ internal static class RenderBenchmark
         ];
 
         // Rows twice as long as the field is deep, 36 m × 18 m.
-        var columns = (int)MathF.Ceiling(MathF.Sqrt(plants * 2f));
+        var columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(plants * 2f)));
         var rows = (plants + columns - 1) / columns;
         var stepX = 36f / columns;
         var stepZ = 18f / rows;

@@ -13,10 +13,16 @@ public static class Ui
     public static readonly Color Cream = Color.FromBytes(255, 246, 222);
     public static readonly Color Ink = Color.FromBytes(60, 44, 30);
 
+    /// <summary>Canvas units across that every screen of the game gets at least (narrower windows scale the UI down).</summary>
+    public const float MinCanvasWidth = 900f;
+
     public static GameObject Canvas(string name, int sortOrder = 0)
     {
         var go = new GameObject(name);
-        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        // The HUD's three panels across the top need this much room side by side.
+        canvas.MinWidth = MinCanvasWidth;
         return go;
     }
 
@@ -26,6 +32,17 @@ public static class Ui
         var go = new GameObject(name, parent);
         go.AddComponent<UIRect>().Stretch();
         return go;
+    }
+
+    /// <summary>
+    /// A holder over the whole screen that shrinks what is inside it when the window is too small for it;
+    /// a popup's card goes in here so it fits narrow windows and keeps its own scale for its pop.
+    /// </summary>
+    public static Transform Fitted(Transform parent)
+    {
+        var holder = Node("Fit", parent);
+        holder.AddComponent<FitToCanvas>();
+        return holder.Transform;
     }
 
     public static UIRect Place(this GameObject go, Vector2 anchor, Vector2 size, Vector2 offset, Vector2? pivot = null) =>
@@ -64,15 +81,23 @@ public static class Ui
         return label;
     }
 
+    /// <summary>Stretches a line across the screen at a height, 20 units in from each side, whatever the window's width.</summary>
+    private static void AcrossAt(UIRect rect, float height)
+    {
+        rect.AnchorMin = new Vector2(0f, height);
+        rect.AnchorMax = new Vector2(1f, height);
+        rect.SizeDelta = rect.SizeDelta with { X = -40f };
+    }
+
     /// <summary>A full-screen title card: the game's name over a green field, with a line (a term) below it.</summary>
     public static GameObject TitleCard(Transform parent, string name, string subtitleTerm)
     {
         var card = Node(name, parent);
         Image(card.Transform, "Background", PanelGreen, SpriteShape.Rect);
         var title = Text(card.Transform, "Title", "Reapwell", 96, Cream);
-        title.GameObject.Place(new Vector2(0.5f, 0.58f), new Vector2(900, 140), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        AcrossAt(title.GameObject.Place(new Vector2(0.5f, 0.58f), new Vector2(0, 140), Vector2.Zero, new Vector2(0.5f, 0.5f)), 0.58f);
         var sub = Term(card.Transform, "Subtitle", subtitleTerm, 34, Cream.WithAlpha(0.85f));
-        sub.GameObject.Place(new Vector2(0.5f, 0.42f), new Vector2(900, 60), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        AcrossAt(sub.GameObject.Place(new Vector2(0.5f, 0.42f), new Vector2(0, 60), Vector2.Zero, new Vector2(0.5f, 0.5f)), 0.42f);
         return card;
     }
 }

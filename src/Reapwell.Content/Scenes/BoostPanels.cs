@@ -59,7 +59,7 @@ public static class BoostPanels
         root.AddComponent<CanvasGroup>();
         Ui.Image(root.Transform, "Backdrop", Backdrop, SpriteShape.Rect);
 
-        var edge = Ui.Image(root.Transform, "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", CardEdge);
         edge.GameObject.Place(Centre, CardSize + new Vector2(12, 12), new Vector2(0, -10));
         var card = Ui.Image(edge.Transform, "Fill", CardFill);
         card.GameObject.Place(Centre, CardSize, Vector2.Zero);

@@ -33,7 +33,7 @@ public static class EndLevelPanels
         // The dim catches every tap, so nothing behind the card (the joystick area) reacts while it is up.
         Ui.Image(panel.Transform, "Dim", Dim, SpriteShape.Rect);
 
-        var edge = Ui.Image(panel.Transform, "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", CardEdge);
         edge.GameObject.Place(Centre, CardSize, new Vector2(0, -10));
         var card = edge.Transform;
         var fill = Ui.Image(card, "Fill", CardFill);

@@ -44,7 +44,7 @@ public static class UpgradePanels
         // walking out of the stand, so the joystick must still take a press anywhere off the card.
         Ui.Image(panel.Transform, "Shade", new Color(0f, 0f, 0f, 0.25f), SpriteShape.Rect).RaycastTarget = false;
 
-        var edge = Ui.Image(panel.Transform, "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", CardEdge);
         edge.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize, new Vector2(0, -20));
         var card = Ui.Image(edge.Transform, "Fill", CardFill);
         card.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize - new Vector2(8, 8), Vector2.Zero);

@@ -68,7 +68,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 if (!canvas.IsActiveAndEnabled)
                     continue;
                 // The same as canvas.Scale, taken from this host rather than the running one.
-                var view = new CanvasView(host.ScreenHeight / Math.Max(1f, canvas.ReferenceHeight), host.ScreenHeight);
+                var view = new CanvasView(canvas.ScaleFor(host.ScreenWidth, host.ScreenHeight), host.ScreenHeight);
                 // A canvas nested in another is faded by the groups of the canvas around it too.
                 var above = canvas.Transform.Parent is { } parent ? CanvasGroup.AlphaAt(parent.GameObject) : 1f;
                 DrawNode(canvas.GameObject, view, above, true);

@@ -25,6 +25,9 @@ namespace Reapwell.Game.Player;
 public class AutoPlayer : Behaviour
 {
     public float reach = 1.4f;
+
+    /// <summary>Nearer than this the plant is under his feet, where the swing cannot find it.</summary>
+    public float minReach = 0.6f;
     public string axisName = "JoystickAxis";
     public string buttonName = "JoystickButton";
 
@@ -45,6 +48,12 @@ public class AutoPlayer : Behaviour
     [NonSerialized] private Vector3 detour;
     [NonSerialized] private float detourUntil;
     [NonSerialized] private readonly List<Crop> standing = new();
+    [NonSerialized] private bool backingOff;
+    [NonSerialized] private Crop? skipped;
+    [NonSerialized] private float skippedUntil;
+    [NonSerialized] private Crop? swingTarget;
+    [NonSerialized] private float swingSince;
+    [NonSerialized] private float swingHealth;
     [NonSerialized] private float tapAt = -1f;
     [NonSerialized] private int videoTries;
     [NonSerialized] private bool endScreenSeen;
@@ -200,11 +209,41 @@ public class AutoPlayer : Behaviour
             return;
         }
         var to = Flat(target.Transform.Position - farmer.Position);
-        // Only let go facing the plant: arriving from a detour (a token, the stand) can leave it beside or
-        // behind him, where the swing never reaches it. Walking on turns him towards it.
-        if (to.Length() <= reach && Facing(farmer, to))
+        // A plant at his very feet is behind the start of every ray of the swing's sweep: step back from it,
+        // far enough that turning round to face it again does not bring him back under it.
+        if (to.Length() < minReach || (backingOff && to.Length() < minReach + 0.4f))
         {
-            // Let go next to the plant: the farmer swings at whatever is in front of him.
+            backingOff = true;
+            Walk(farmer, farmer.Position - (to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Flat(farmer.Forward)), now);
+            return;
+        }
+        backingOff = false;
+        // Only let go facing the plant: arriving from a detour (a token, the stand) can leave it beside or
+        // behind him, where the swing never reaches it. In reach, a light push turns him on the spot; a full
+        // stride would carry him past a plant this close, and back, and past it again.
+        if (to.Length() <= reach && !Facing(farmer, to))
+        {
+            Push(to, TurnPush);
+            return;
+        }
+        if (to.Length() <= reach)
+        {
+            // Let go next to the plant: the farmer swings at whatever is in front of him. A plant that takes no
+            // damage for a while (out of the sweep's reach for some reason) is left for another one.
+            if (!ReferenceEquals(swingTarget, target) || target.currentHealth != swingHealth)
+            {
+                swingTarget = target;
+                swingSince = now;
+                swingHealth = target.currentHealth;
+            }
+            else if (now - swingSince > 4f)
+            {
+                skipped = target;
+                skippedUntil = now + 20f;
+                target = null;
+                swingTarget = null;
+                return;
+            }
             Release();
             releasedUntil = now + 0.9f;
             return;
@@ -393,7 +432,7 @@ public class AutoPlayer : Behaviour
         var bestD = float.MaxValue;
         foreach (var c in standing)
         {
-            if (!c.IsActive)
+            if (!c.IsActive || (ReferenceEquals(c, skipped) && Time.GameTime < skippedUntil))
                 continue;
             var d = Vector3.DistanceSquared(from, c.Transform.Position);
             if (d < bestD)
@@ -425,7 +464,10 @@ public class AutoPlayer : Behaviour
         Push(dir);
     }
 
-    private void Push(Vector3 worldDirection)
+    /// <summary>A push this light turns the farmer at full speed but barely moves him.</summary>
+    private const float TurnPush = 0.04f;
+
+    private void Push(Vector3 worldDirection, float strength = 1f)
     {
         if (worldDirection.LengthSquared() < 1e-6f)
         {
@@ -444,7 +486,7 @@ public class AutoPlayer : Behaviour
         right = Vector3.Normalize(right);
         forward = Vector3.Normalize(forward);
         VirtualInput.Button(buttonName).Value = true;
-        VirtualInput.Axis2D(axisName).Value = new Vector2(Vector3.Dot(worldDirection, right), Vector3.Dot(worldDirection, forward));
+        VirtualInput.Axis2D(axisName).Value = new Vector2(Vector3.Dot(worldDirection, right), Vector3.Dot(worldDirection, forward)) * strength;
     }
 
     private void Release()

@@ -81,11 +81,11 @@ public static class Ui
         return label;
     }
 
-    /// <summary>Stretches a line across the screen at a height, 20 units in from each side, whatever the window's width.</summary>
-    private static void AcrossAt(UIRect rect, float height)
+    /// <summary>Stretches a line across the screen at its anchor's height, 20 units in from each side, whatever the window's width.</summary>
+    private static void Across(UIRect rect)
     {
-        rect.AnchorMin = new Vector2(0f, height);
-        rect.AnchorMax = new Vector2(1f, height);
+        rect.AnchorMin = rect.AnchorMin with { X = 0f };
+        rect.AnchorMax = rect.AnchorMax with { X = 1f };
         rect.SizeDelta = rect.SizeDelta with { X = -40f };
     }
 
@@ -95,9 +95,9 @@ public static class Ui
         var card = Node(name, parent);
         Image(card.Transform, "Background", PanelGreen, SpriteShape.Rect);
         var title = Text(card.Transform, "Title", "Reapwell", 96, Cream);
-        AcrossAt(title.GameObject.Place(new Vector2(0.5f, 0.58f), new Vector2(0, 140), Vector2.Zero, new Vector2(0.5f, 0.5f)), 0.58f);
+        Across(title.GameObject.Place(new Vector2(0.5f, 0.58f), new Vector2(0, 140), Vector2.Zero, new Vector2(0.5f, 0.5f)));
         var sub = Term(card.Transform, "Subtitle", subtitleTerm, 34, Cream.WithAlpha(0.85f));
-        AcrossAt(sub.GameObject.Place(new Vector2(0.5f, 0.42f), new Vector2(0, 60), Vector2.Zero, new Vector2(0.5f, 0.5f)), 0.42f);
+        Across(sub.GameObject.Place(new Vector2(0.5f, 0.42f), new Vector2(0, 60), Vector2.Zero, new Vector2(0.5f, 0.5f)));
         return card;
     }
 }

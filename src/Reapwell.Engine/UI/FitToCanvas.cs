@@ -18,17 +18,22 @@ public sealed class FitToCanvas : Behaviour
     public const float MinScale = 0.05f;
 
     [NonSerialized] private Vector2 fittedFor = new(-1f, -1f);
+    [NonSerialized] private UIRect? own;
+    [NonSerialized] private Canvas? canvas;
 
     // Measured in the late update rather than here: a holder is switched on before its card is built under it.
-    protected internal override void OnEnable() => fittedFor = new Vector2(-1f, -1f);
+    protected internal override void OnEnable()
+    {
+        fittedFor = new Vector2(-1f, -1f);
+        own = GetComponent<UIRect>();
+        canvas = GetComponentInParent<Canvas>();
+    }
 
     protected internal override void LateUpdate() => Fit();
 
     /// <summary>Works the scale out again if the canvas changed size since the last time.</summary>
     public void Fit()
     {
-        var own = GetComponent<UIRect>();
-        var canvas = GetComponentInParent<Canvas>();
         if (own is null || canvas is null)
             return;
         var room = new Vector2(canvas.Width, canvas.Height);

@@ -190,7 +190,10 @@ public sealed class SimulatedAdScreen : FrameSystem
         if (EngineObject.Alive(canvas))
             return;
         canvas = new GameObject("SimulatedAds");
-        canvas.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var c = canvas.AddComponent<Canvas>();
+        c.SortOrder = CanvasSortOrder;
+        // The video card and the banner are 720-odd units wide; a narrower window shrinks them rather than cutting them.
+        c.MinWidth = 760f;
         EngineObject.DontDestroyOnLoad(canvas);
         banner = null;
         nativeBoxes.Clear();

@@ -8,7 +8,7 @@ namespace Reapwell.Game.Tests.Content;
 
 /// <summary>
 /// The canvas keeps its height and takes its width from the window, so a narrow window is where a panel
-/// would run off the sides. Every panel is opened in turn at a square-ish, a common and a very wide window,
+/// would run off the sides. Every panel is opened in turn at a 4:3, a narrow, a common and a very wide window,
 /// and every widget on screen (the HUD included) must lie inside it, with the HUD's panels side by side.
 /// </summary>
 public class PanelLayoutTests

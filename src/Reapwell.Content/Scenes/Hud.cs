@@ -4,7 +4,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Economy;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Infra;
 
 namespace Reapwell.Content.Scenes;

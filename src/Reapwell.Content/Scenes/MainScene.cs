@@ -8,7 +8,7 @@ using Reapwell.Engine.Physics;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;

@@ -1,7 +1,7 @@
 using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Content.Scenes;
 

@@ -4,7 +4,7 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Scenes;
 using Reapwell.Engine.Services;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Tests.TestSupport;
 

@@ -9,9 +9,9 @@ using Reapwell.Engine.Services;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 
-namespace Reapwell.Game.Tests.Game;
+namespace Reapwell.Game.Tests.Levels;
 
 /// <summary>
 /// The exit and the end screen on the real content, as a returning player (the shipped build has no

@@ -1,7 +1,7 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Scenes;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>Sits in the loading scene and brings in the main scene.</summary>
 public class LoadingScene_ : Behaviour

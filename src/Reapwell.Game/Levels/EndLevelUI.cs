@@ -11,7 +11,7 @@ using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>
 /// The screen at the end of a level from level 3 on: it shows the coins earned in the level and offers to earn

@@ -7,7 +7,7 @@ using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>
 /// The way out of a farm. It stays shut (trigger off, blocker in place, path markers hidden) until the level is

@@ -1,7 +1,7 @@
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.UI;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>The "Loading" overlay: shown at every restart, hidden once the level has loaded.</summary>
 public class LoadingPanel : UIPanelBase

@@ -2,7 +2,7 @@ using System.Collections;
 using Reapwell.Engine;
 using Reapwell.Engine.Scenes;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>Shows the loading screen and loads the scene after the start scene in the build order, once.</summary>
 public class StartSceneInitializer : Behaviour

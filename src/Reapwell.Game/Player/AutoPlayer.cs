@@ -10,7 +10,7 @@ using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Upgrades;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Player;
 

@@ -1,9 +1,9 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Scenes;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
-namespace Reapwell.Game.Tests.Game;
+namespace Reapwell.Game.Tests.Levels;
 
 public class StartUpTests
 {

@@ -3,7 +3,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Infra;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>
 /// A pooled coin that flies across the screen. The coin flight moves transforms, while widgets are placed by

@@ -2,7 +2,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Messaging;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>Development shortcut: N finishes the level at once, so the level cycle can be seen without playing it.</summary>
 public class DebugLevelKeys : Behaviour

@@ -8,11 +8,11 @@ using Reapwell.Game.Ads;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Tests.TestSupport;
 
-namespace Reapwell.Game.Tests.Game;
+namespace Reapwell.Game.Tests.Levels;
 
 public class LevelFlowTests
 {

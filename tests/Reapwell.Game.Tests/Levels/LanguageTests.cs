@@ -1,8 +1,8 @@
 using Reapwell.Engine;
-using Reapwell.Game.Game;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
-namespace Reapwell.Game.Tests.Game;
+namespace Reapwell.Game.Tests.Levels;
 
 public class LanguageTests
 {

@@ -4,7 +4,7 @@ using Reapwell.Engine.Localization;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.UI;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>
 /// The level's number and how much of its plants are down. "Completion" and "CurrentLevel" only say when to

@@ -11,7 +11,7 @@ using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Tutorial;
 
-namespace Reapwell.Game.Game;
+namespace Reapwell.Game.Levels;
 
 /// <summary>
 /// Runs the level cycle of the main scene: restarts a level and loads its scene beside the main scene, turns

@@ -9,13 +9,26 @@ public static class ContentValidation
     public static ContentErrors CheckAll()
     {
         var errors = new ContentErrors();
-        var catalog = CropCatalogData.Load(errors);
+        CropCatalogData.Load(errors);
         TextTables.Parse(ContentFiles.Read(TextTables.FileName), TextTables.FileName, errors);
-        var levels = LevelCatalog.Default();
+        var levels = LevelCatalog.Load(errors);
+        CheckLevels(levels, ContentFiles.Read, errors);
+        foreach (var name in ContentFiles.Names)
+            if (name != CropCatalogData.FileName && name != TextTables.FileName && name != LevelCatalog.FileName
+                && !levels.Layouts.Any(l => l.LayoutFile == name))
+                errors.Add(name, "$", "shipped but not used by any scene");
+        return errors;
+    }
+
+    /// <summary>Each catalogued level's layout file: it loads, belongs to its scene, and its level can be won.</summary>
+    public static void CheckLevels(LevelCatalog levels, Func<string, string?> read, ContentErrors errors)
+    {
         foreach (var layout in levels.Layouts)
         {
-            var file = LevelData.FileNameFor(layout.SceneName);
-            var level = LevelData.Parse(ContentFiles.Read(file), file, errors);
+            var file = layout.LayoutFile;
+            var level = LevelData.Parse(read(file), file, errors);
+            // A layout copied from another farm that still carries the old scene's name is a copy left half
+            // done; the name also keeps one file from serving two scenes.
             if (level.Name != layout.SceneName)
                 errors.Add(file, "$.name", $"is '{level.Name}' but the file belongs to scene '{layout.SceneName}'");
             if (level.Fields.Count == 0)
@@ -28,10 +41,5 @@ public static class ContentValidation
             if (!level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal))
                 errors.Add(file, "$.fields", "no main field counts towards the goal");
         }
-        foreach (var name in ContentFiles.Names)
-            if (name != CropCatalogData.FileName && name != TextTables.FileName && !levels.Layouts.Any(l => LevelData.FileNameFor(l.SceneName) == name))
-                errors.Add(name, "$", "shipped but not used by any scene");
-        _ = catalog;
-        return errors;
     }
 }

@@ -24,7 +24,7 @@ public sealed class FieldData
     public Dictionary<string, Vector2[]> Points = new(StringComparer.Ordinal);
 }
 
-/// <summary>A level file (levels/LevelN.json): its seed and its fields. The points are written by the authoring tool.</summary>
+/// <summary>A level file (levels/NAME.json, named by the level catalogue): its point seed and its fields. The points are written by the authoring tool.</summary>
 public sealed class LevelData
 {
     public string Name = "";
@@ -36,8 +36,6 @@ public sealed class LevelData
         "name", "group", "isMainCrop", "position", "yaw", "regionSize", "minInnerSize", "cutAtLength", "forceCropNumber",
         "cropCount", "instantiateOnStart", "countTowardsGoal", "respawn", "points",
     };
-
-    public static string FileNameFor(string levelName) => $"levels/{levelName}.json";
 
     /// <summary>
     /// Reads a level file. Whatever is wrong is reported (file, path, what) and skipped: a field without the

@@ -26,7 +26,13 @@ public static class ContentValidation
         foreach (var layout in levels.Layouts)
         {
             var file = layout.LayoutFile;
-            var level = LevelData.Parse(read(file), file, errors);
+            var text = read(file);
+            if (text is null)
+            {
+                errors.Add(file, "$", "the file is missing");
+                continue;
+            }
+            var level = LevelData.Parse(text, file, errors);
             // A layout copied from another farm that still carries the old scene's name is a copy left half
             // done; the name also keeps one file from serving two scenes.
             if (level.Name != layout.SceneName)

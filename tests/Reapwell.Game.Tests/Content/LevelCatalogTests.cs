@@ -6,17 +6,17 @@ namespace Reapwell.Game.Tests.Content;
 public class LevelCatalogTests
 {
     [Fact]
-    public void The_shipped_catalogue_keeps_the_play_order_and_each_farm_its_scenery()
+    public void The_shipped_catalogue_keeps_the_first_farms_in_order_with_their_scenery()
     {
+        // The farms there were before the catalogue was data: a new farm adds a line, and these stay as they are.
         var errors = new ContentErrors();
         var levels = LevelCatalog.Load(errors);
         Assert.False(errors.Any, errors.ToString());
-        Assert.Equal(new[] { "Level1", "Level2", "Level3", "Level4" }, levels.FixedLevelNames);
-        Assert.Equal(new[] { "Level3", "Level4" }, levels.RepeatingLevelNames);
-        // The scenery seeds and looks each farm had before they were data.
+        Assert.Equal(new[] { "Level1", "Level2", "Level3", "Level4" }, levels.FixedLevelNames.Take(4));
+        Assert.Equal(new[] { "Level3", "Level4" }, levels.RepeatingLevelNames.Take(2));
         Assert.Equal(
             new[] { ("Level1", 1017, "grass", 1), ("Level2", 1034, "grassDark", 2), ("Level3", 1051, "grass", 3), ("Level4", 1068, "grassDark", 4) },
-            levels.Layouts.Select(l => (l.SceneName, l.ScenerySeed, l.Ground, l.TreeMix)));
+            levels.Layouts.Take(4).Select(l => (l.SceneName, l.ScenerySeed, l.Ground, l.TreeMix)));
         Assert.All(levels.Layouts, l => Assert.Equal($"levels/{l.SceneName}.json", l.LayoutFile));
     }
 

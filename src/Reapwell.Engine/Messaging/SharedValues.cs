@@ -81,6 +81,12 @@ public static class SharedValues
 
     public static bool HasInt(string name) => S.Ints.ContainsKey(name);
 
+    /// <summary>
+    /// The int under <paramref name="name"/> if one was written, else 0; for readers to whom a missing value is
+    /// a normal state (a counter not started yet, a display built before its source), so it never warns.
+    /// </summary>
+    public static bool TryGetInt(string name, out int value) => S.Ints.TryGetValue(name, out value);
+
     public static void Register(string name, Action<int> handler) => SharedValueStore.Add(S.IntHandlers, name, handler);
 
     public static void Register(string name, Action<float> handler) => SharedValueStore.Add(S.FloatHandlers, name, handler);

@@ -130,6 +130,8 @@ public class SharedValueTests
 
         Assert.False(SharedValues.TryGetValue("TotalCropCount", out _));
         Assert.False(SharedValues.HasInt("TotalCropCount"));
+        Assert.False(SharedValues.TryGetInt("TotalCropCount", out var absent));
+        Assert.Equal(0, absent);
         SharedValues.Register("TotalCropCount", (int _) => { });
         Assert.Empty(Warnings());
 

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Numerics;
 using Reapwell.Content.Scenes;
+using Reapwell.Engine;
 using Reapwell.Game.Crops;
 
 namespace Reapwell.Content;
@@ -44,8 +47,39 @@ public static class ContentValidation
                 foreach (var id in FieldInstancer.CropIds)
                     if (level.Fields[i].Points.TryGetValue(id, out var pts) && pts.Length == 0)
                         errors.Add(file, $"$.fields[{i}].points.{id}", "empty: this field would grow nothing of that kind");
+            for (var i = 0; i < level.Fields.Count; i++)
+                CheckInsideFence(level.Fields[i], $"$.fields[{i}]", file, errors);
             if (!level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal))
                 errors.Add(file, "$.fields", "no main field counts towards the goal");
+        }
+    }
+
+    /// <summary>How close to the fence a plant may grow and still be cut from inside.</summary>
+    private const float FenceClearance = 1f;
+
+    /// <summary>A plant beyond the fence can never be cut, so its level could never reach its goal.</summary>
+    private static void CheckInsideFence(FieldData field, string path, string file, ContentErrors errors)
+    {
+        var limit = LevelLayout.FenceHalfSize - FenceClearance;
+        var rotation = MathUtil.Euler(0, field.Yaw, 0);
+        foreach (var (id, points) in field.Points)
+        {
+            var outside = 0;
+            var first = -1;
+            for (var k = 0; k < points.Length; k++)
+            {
+                // Where the field puts the plant: its points run from the fan's left edge, so they are centred first.
+                var local = new Vector3(points[k].X - field.RegionSize.X / 2f, 0, points[k].Y);
+                var world = new Vector3(field.Position.X, 0, field.Position.Y) + Vector3.Transform(local, rotation);
+                if (MathF.Abs(world.X) <= limit && MathF.Abs(world.Z) <= limit)
+                    continue;
+                outside++;
+                if (first < 0)
+                    first = k;
+            }
+            if (outside > 0)
+                errors.Add(file, $"{path}.points.{id}[{first}]",
+                    $"{outside} plant(s) grow within {FenceClearance.ToString(CultureInfo.InvariantCulture)} of the fence or beyond it, where they cannot be cut");
         }
     }
 }

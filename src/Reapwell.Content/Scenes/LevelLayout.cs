@@ -27,6 +27,9 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
 
     public static IReadOnlyCollection<string> GroundNames => Grounds.Keys;
 
+    /// <summary>The fence runs this far from the farm's centre on every side.</summary>
+    public const float FenceHalfSize = 26f;
+
     /// <summary>Tree shapes repeat every 3 and leaf colours every 2, so 6 starting points give every mix.</summary>
     public const int TreeMixes = 6;
 
@@ -97,7 +100,7 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         BuildFields(t);
 
         // A fence around the farm with a gap to the north for the exit.
-        const float half = 26f;
+        const float half = FenceHalfSize;
         Props.Fence(t, new Vector3(-half, 0, -half), new Vector3(half, 0, -half));
         Props.Fence(t, new Vector3(-half, 0, -half), new Vector3(-half, 0, half));
         Props.Fence(t, new Vector3(half, 0, -half), new Vector3(half, 0, half));

@@ -12,27 +12,28 @@ public static class PointCheck
 {
     public static void Run(LevelCatalog levels, CropCatalogData crops, Func<string, string?> read, ContentErrors errors)
     {
-        foreach (var layout in levels.Layouts)
-        {
-            var file = layout.LayoutFile;
-            var committed = read(file);
-            if (committed is null)
-            {
-                errors.Add(file, "$", "the file is missing");
-                continue;
-            }
-            var parseErrors = new ContentErrors();
-            var expected = LevelPoints.Regenerated(committed, file, crops, parseErrors);
-            if (parseErrors.Any)
-            {
-                foreach (var e in parseErrors.All)
-                    errors.Add(file, "$", "cannot regenerate: " + e);
-                continue;
-            }
-            if (expected != committed)
-                errors.Add(file, "line " + FirstDifferentLine(committed, expected),
-                    "differs from what the generator writes; edit the fields, not the points, then run `generate`");
-        }
+        // Each level regenerates on its own (the generator is pure and seeded per field and kind), so they run
+        // side by side; the results are reported in catalogue order.
+        var results = levels.Layouts
+            .Select(l => (File: l.LayoutFile, Committed: read(l.LayoutFile)))
+            .AsParallel().AsOrdered()
+            .Select(c => Compare(c.File, c.Committed, crops))
+            .ToList();
+        foreach (var (file, path, what) in results.SelectMany(r => r))
+            errors.Add(file, path, what);
+    }
+
+    private static List<(string File, string Path, string What)> Compare(string file, string? committed, CropCatalogData crops)
+    {
+        if (committed is null)
+            return new() { (file, "$", "the file is missing") };
+        var parseErrors = new ContentErrors();
+        var expected = LevelPoints.Regenerated(committed, file, crops, parseErrors);
+        if (parseErrors.Any)
+            return parseErrors.All.Select(e => (file, "$", "cannot regenerate: " + e)).ToList();
+        if (expected != committed)
+            return new() { (file, "line " + FirstDifferentLine(committed, expected), "differs from what the generator writes; edit the fields, not the points, then run `generate`") };
+        return new();
     }
 
     private static int FirstDifferentLine(string a, string b)

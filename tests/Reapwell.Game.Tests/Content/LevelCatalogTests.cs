@@ -1,5 +1,10 @@
 using Reapwell.Content;
 using Reapwell.Content.Scenes;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Game.Crops;
+using Reapwell.Game.Levels;
+using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Content;
 
@@ -93,5 +98,26 @@ public class LevelCatalogTests
                 "levels/Level8.json: $: the file is missing",
             },
             errors.All);
+    }
+
+    public static TheoryData<string> CataloguedScenes => new(LevelCatalog.Default().Layouts.Select(l => l.SceneName));
+
+    [Theory]
+    [MemberData(nameof(CataloguedScenes))]
+    public void Every_catalogued_farm_loads_beside_main_and_grows_its_fields(string scene)
+    {
+        var levels = LevelCatalog.Default();
+        var layout = levels.Layouts.Single(l => l.SceneName == scene);
+        // The first level that plays this scene: its place in the fixed list, or the first turn it gets after it.
+        var fixedAt = Array.IndexOf(levels.FixedLevelNames, scene);
+        var level = fixedAt >= 0
+            ? fixedAt + 1
+            : Enumerable.Range(levels.FixedLevelNames.Length + 1, levels.RepeatingLevelNames.Length)
+                .First(n => levels.RepeatingLevelNames[(n - 1) % levels.RepeatingLevelNames.Length] == scene);
+        using var fx = GameFixture.Boot(level == 1 ? null : GameFixture.StoreWith((LevelValues.CurrentLevel, level)));
+        Assert.Equal(new[] { "Main", scene }, fx.LoadedSceneNames());
+        Assert.Equal(LevelFiles.Get(layout.LayoutFile).Fields.Count, EngineObject.FindObjectsOfType<FieldInstancer>().Length);
+        Assert.True(SharedValues.GetInt(LevelValues.TotalInstancedCrops) > 0);
+        fx.AssertNoErrors();
     }
 }

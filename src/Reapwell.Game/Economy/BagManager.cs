@@ -12,6 +12,18 @@ namespace Reapwell.Game.Economy;
 /// </summary>
 public class BagManager : Singleton<BagManager>
 {
+    /// <summary>
+    /// The last bag level. Each level costs a video or a price that grows by 90 coins, so a million is beyond
+    /// any play, while capacity, price and the bag's content stay far inside an int.
+    /// </summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>
+    /// How many times its capacity a saved bag may hold. Only the unlimited bag lets the count pass the capacity,
+    /// for a minute and a half per grant; a hundred bags' worth is far beyond that, and anything more is damage.
+    /// </summary>
+    public const int MostBagsHeld = 100;
+
     public float baseCapacity = 60f;
     public float baseIncrement = 30f;
     public float infiniteBagTimeRemaining;
@@ -34,10 +46,16 @@ public class BagManager : Singleton<BagManager>
         base.Awake();
         timerPaused = false;
         SharedValues.Register("BagLevel", SaveBagLevel);
-        SharedValues.SetInt("BagLevel", SaveData.GetInt("BagLevel", 0));
+        SharedValues.SetInt("BagLevel", StoredLevel());
     }
 
     private static void SaveBagLevel(int v) => SaveData.SaveIntProperty("BagLevel", v);
+
+    /// <summary>The saved bag level, set right first if it is outside 0…<see cref="MaxLevel"/>.</summary>
+    public static int StoredLevel() => StoredValues.ReadInt("BagLevel", 0, 0, MaxLevel);
+
+    /// <summary>The most units a saved bag of this level can hold (see <see cref="MostBagsHeld"/>).</summary>
+    public int MostUnitsHeld(int level) => (int)Math.Clamp(MostBagsHeld * (double)GetTotalCapacityByLevel(level), 0, int.MaxValue / 2);
 
     protected override void Start()
     {
@@ -55,7 +73,7 @@ public class BagManager : Singleton<BagManager>
         get => SharedValues.GetInt("BagLevel");
         set
         {
-            SharedValues.SetInt("BagLevel", value);
+            SharedValues.SetInt("BagLevel", Math.Clamp(value, 0, MaxLevel));
             Preferences.Save();
         }
     }
@@ -67,7 +85,7 @@ public class BagManager : Singleton<BagManager>
     public float GetRemainingCapacity() => GetTotalCapacity() - SharedValues.GetInt("TotalCropCount");
 
     /// <summary>60, 180, 240, 360, …: the sum over k = 1…level of 120 − 60 × (k mod 2).</summary>
-    public static int GetUpgradePriceByLevel(int level) => level <= 0 ? 0 : 90 * level - 30 * (level % 2);
+    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Price(level, MaxLevel);
 
     public bool InfiniteBagActive => PermanentInfiniteBag() || infiniteBagTimeRemaining > 0;
 

@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Core;
 
@@ -15,7 +16,7 @@ public static class PersistentDataFarm
     public static int CurrentLevel
     {
         // A level below 1 picks no scene, and one past the last would wrap when it is won.
-        get => StoredValues.ReadInt("CurrentLevel", 1, 1, MaxLevel);
+        get => StoredValues.ReadInt(LevelValues.CurrentLevel, 1, 1, MaxLevel);
         set
         {
             if (value < 1 || value > MaxLevel)
@@ -25,8 +26,8 @@ public static class PersistentDataFarm
                 Debug.LogWarning($"PersistentDataFarm: level {value} is outside 1…{MaxLevel}; level {kept} is kept");
                 value = kept;
             }
-            SaveData.SetInt("CurrentLevel", value);
-            SharedValues.SetInt("CurrentLevel", value);
+            SaveData.SetInt(LevelValues.CurrentLevel, value);
+            SharedValues.SetInt(LevelValues.CurrentLevel, value);
         }
     }
 }

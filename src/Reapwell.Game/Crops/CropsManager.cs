@@ -47,7 +47,7 @@ public class CropsManager : Singleton<CropsManager>
             AddCropProperty(record.baseCropId, record.difficultyLevel, record.quantity);
             total += record.quantity;
         }
-        SharedValues.SetInt("TotalCropCount", total);
+        SharedValues.SetInt(CropValues.TotalCropCount, total);
     }
 
     /// <summary>
@@ -158,7 +158,7 @@ public class CropsManager : Singleton<CropsManager>
     public void AddCropProperty(string cropId, int difficulty, int initialQuantity)
     {
         var key = SaveData.CropKey(cropId, difficulty);
-        var current = SharedValues.GetInt(key);
+        SharedValues.TryGetInt(key, out var current); // a key seen for the first time starts at 0
         SharedValues.SetInt(key, initialQuantity > 0 ? initialQuantity : current);
         if (recordWriters.ContainsKey(key))
             return;
@@ -169,8 +169,8 @@ public class CropsManager : Singleton<CropsManager>
 
     public int totalCropCount
     {
-        get => SharedValues.GetInt("TotalCropCount");
-        set => SharedValues.SetInt("TotalCropCount", value);
+        get => SharedValues.GetInt(CropValues.TotalCropCount);
+        set => SharedValues.SetInt(CropValues.TotalCropCount, value);
     }
 
     public bool IsDropAvailable => Time.GameTime - lastDropTime >= 30f;

@@ -3,6 +3,7 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Crops;
 
 namespace Reapwell.Game.Economy;
 
@@ -45,14 +46,14 @@ public class BagManager : Singleton<BagManager>
     {
         base.Awake();
         timerPaused = false;
-        SharedValues.Register("BagLevel", SaveBagLevel);
-        SharedValues.SetInt("BagLevel", StoredLevel());
+        SharedValues.Register(EconomyValues.BagLevel, SaveBagLevel);
+        SharedValues.SetInt(EconomyValues.BagLevel, StoredLevel());
     }
 
-    private static void SaveBagLevel(int v) => SaveData.SaveIntProperty("BagLevel", v);
+    private static void SaveBagLevel(int v) => SaveData.SaveIntProperty(EconomyValues.BagLevel, v);
 
     /// <summary>The saved bag level, set right first if it is outside 0…<see cref="MaxLevel"/>.</summary>
-    public static int StoredLevel() => StoredValues.ReadInt("BagLevel", 0, 0, MaxLevel);
+    public static int StoredLevel() => StoredValues.ReadInt(EconomyValues.BagLevel, 0, 0, MaxLevel);
 
     /// <summary>The most units a saved bag of this level can hold (see <see cref="MostBagsHeld"/>).</summary>
     public int MostUnitsHeld(int level) => (int)Math.Clamp(MostBagsHeld * (double)GetTotalCapacityByLevel(level), 0, int.MaxValue / 2);
@@ -70,10 +71,10 @@ public class BagManager : Singleton<BagManager>
 
     public int CurrentLevel
     {
-        get => SharedValues.GetInt("BagLevel");
+        get => SharedValues.GetInt(EconomyValues.BagLevel);
         set
         {
-            SharedValues.SetInt("BagLevel", Math.Clamp(value, 0, MaxLevel));
+            SharedValues.SetInt(EconomyValues.BagLevel, Math.Clamp(value, 0, MaxLevel));
             Preferences.Save();
         }
     }
@@ -82,7 +83,7 @@ public class BagManager : Singleton<BagManager>
 
     public float GetTotalCapacityByLevel(int level) => baseCapacity + baseIncrement * level;
 
-    public float GetRemainingCapacity() => GetTotalCapacity() - SharedValues.GetInt("TotalCropCount");
+    public float GetRemainingCapacity() => GetTotalCapacity() - SharedValues.GetInt(CropValues.TotalCropCount);
 
     /// <summary>60, 180, 240, 360, …: the sum over k = 1…level of 120 − 60 × (k mod 2).</summary>
     public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Price(level, MaxLevel);
@@ -93,12 +94,12 @@ public class BagManager : Singleton<BagManager>
     {
         infiniteBagTimeRemaining += seconds;
         OnInfiniteBagTimerStart?.Invoke();
-        Signals.Raise("OnInfiniteBagTimerStart", 0);
+        Signals.Raise(EconomySignals.OnInfiniteBagTimerStart, 0);
     }
 
     protected override void OnDestroy()
     {
-        SharedValues.Unregister("BagLevel", SaveBagLevel);
+        SharedValues.Unregister(EconomyValues.BagLevel, SaveBagLevel);
         adScreen.Detach();
     }
 }

@@ -4,6 +4,7 @@ using Reapwell.Engine.Persistence;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 
@@ -15,7 +16,7 @@ namespace Reapwell.Game.Tests.Core;
 /// </summary>
 public class HostileSaveTests
 {
-    private const string Tutorial = "TutorialComplete";
+    private const string Tutorial = Reapwell.Game.Tutorial.TutorialManager.TutorialCompleteKey;
 
     private static string Bag(string id, long difficulty, long quantity) =>
         $$"""{"cropData":[{"baseCropId":"{{id}}","difficultyLevel":{{difficulty}},"quantity":{{quantity}}}]}""";
@@ -23,17 +24,17 @@ public class HostileSaveTests
     /// <summary>Name; stored ints; stored crop document (or null); key whose stored value is checked; the value it must hold after the start.</summary>
     public static TheoryData<string, (string, int)[], string?, string, int> Cases => new()
     {
-        { "level 0", new[] { ("CurrentLevel", 0) }, null, "CurrentLevel", 1 },
-        { "level -1", new[] { ("CurrentLevel", -1) }, null, "CurrentLevel", 1 },
-        { "level past the last", new[] { ("CurrentLevel", int.MaxValue) }, null, "CurrentLevel", PersistentDataFarm.MaxLevel },
-        { "bag level near the end of int", new[] { ("BagLevel", int.MaxValue - 47) }, null, "BagLevel", BagManager.MaxLevel },
-        { "bag level below 0", new[] { ("BagLevel", -5) }, null, "BagLevel", 0 },
-        { "tool level near the end of int", new[] { ("WeaponUpgrade", int.MaxValue - 47) }, null, "WeaponUpgrade", WeaponManager.MaxLevel },
-        { "tool level below 0", new[] { ("WeaponUpgrade", -3) }, null, "WeaponUpgrade", 0 },
-        { "debt", new[] { ("coin", -10) }, null, "coin", 0 },
-        { "play time below 0", new[] { ("LeftOverSessionTime", -100) }, null, "LeftOverSessionTime", 0 },
-        { "plants cut below 0", new[] { ("LeftOverDestroyedCrops", -3) }, null, "LeftOverDestroyedCrops", 0 },
-        { "level coins below 0", new[] { ("CurrentLevelCoins", -50) }, null, "CurrentLevelCoins", 0 },
+        { "level 0", new[] { (LevelValues.CurrentLevel, 0) }, null, LevelValues.CurrentLevel, 1 },
+        { "level -1", new[] { (LevelValues.CurrentLevel, -1) }, null, LevelValues.CurrentLevel, 1 },
+        { "level past the last", new[] { (LevelValues.CurrentLevel, int.MaxValue) }, null, LevelValues.CurrentLevel, PersistentDataFarm.MaxLevel },
+        { "bag level near the end of int", new[] { (EconomyValues.BagLevel, int.MaxValue - 47) }, null, EconomyValues.BagLevel, BagManager.MaxLevel },
+        { "bag level below 0", new[] { (EconomyValues.BagLevel, -5) }, null, EconomyValues.BagLevel, 0 },
+        { "tool level near the end of int", new[] { (WeaponManager.WeaponUpgradeKey, int.MaxValue - 47) }, null, WeaponManager.WeaponUpgradeKey, WeaponManager.MaxLevel },
+        { "tool level below 0", new[] { (WeaponManager.WeaponUpgradeKey, -3) }, null, WeaponManager.WeaponUpgradeKey, 0 },
+        { "debt", new[] { (EconomyValues.Coin, -10) }, null, EconomyValues.Coin, 0 },
+        { "play time below 0", new[] { (LevelSaveKeys.LeftOverSessionTime, -100) }, null, LevelSaveKeys.LeftOverSessionTime, 0 },
+        { "plants cut below 0", new[] { (LevelSaveKeys.LeftOverDestroyedCrops, -3) }, null, LevelSaveKeys.LeftOverDestroyedCrops, 0 },
+        { "level coins below 0", new[] { (LevelSaveKeys.CurrentLevelCoins, -50) }, null, LevelSaveKeys.CurrentLevelCoins, 0 },
     };
 
     private static GameFixture Start((string, int)[] ints, string? crops)
@@ -83,7 +84,7 @@ public class HostileSaveTests
         using var fx = Start(Array.Empty<(string, int)>(), crops);
         fx.StepFrames(2);
 
-        Assert.Equal(units, SharedValues.GetInt("TotalCropCount"));
+        Assert.Equal(units, SharedValues.GetInt(CropValues.TotalCropCount));
         Assert.Equal(units, SaveData.GetAllCropData().Sum(r => (long)r.quantity));
         Assert.Single(fx.Log, l => l.Level == LogLevel.Warning && l.Line.Contains(SaveData.cropSaveDataKey, StringComparison.Ordinal));
         // The save holds the corrected bag at once, so the same warning does not come back at every start.
@@ -120,31 +121,31 @@ public class HostileSaveTests
     [Fact]
     public void Raising_a_level_at_the_top_of_its_table_keeps_it_there()
     {
-        using var fx = Start(new[] { ("CurrentLevel", PersistentDataFarm.MaxLevel), ("BagLevel", BagManager.MaxLevel), ("WeaponUpgrade", WeaponManager.MaxLevel) }, null);
+        using var fx = Start(new[] { (LevelValues.CurrentLevel, PersistentDataFarm.MaxLevel), (EconomyValues.BagLevel, BagManager.MaxLevel), (WeaponManager.WeaponUpgradeKey, WeaponManager.MaxLevel) }, null);
 
         PersistentDataFarm.CurrentLevel += 1;
         BagManager.Instance.CurrentLevel += 1;
         WeaponManager.Instance.CurrentLevel += 1;
         fx.StepFrames(1);
 
-        Assert.Equal(PersistentDataFarm.MaxLevel, fx.Prefs.GetInt("CurrentLevel", 0));
-        Assert.Equal(BagManager.MaxLevel, fx.Prefs.GetInt("BagLevel", 0));
-        Assert.Equal(WeaponManager.MaxLevel, fx.Prefs.GetInt("WeaponUpgrade", 0));
+        Assert.Equal(PersistentDataFarm.MaxLevel, fx.Prefs.GetInt(LevelValues.CurrentLevel, 0));
+        Assert.Equal(BagManager.MaxLevel, fx.Prefs.GetInt(EconomyValues.BagLevel, 0));
+        Assert.Equal(WeaponManager.MaxLevel, fx.Prefs.GetInt(WeaponManager.WeaponUpgradeKey, 0));
         fx.AssertNoErrors();
     }
 
     [Fact]
     public void The_balance_and_the_level_coins_saturate_instead_of_wrapping()
     {
-        using var fx = Start(new[] { ("coin", int.MaxValue - 5), ("CurrentLevelCoins", int.MaxValue - 5) }, null);
+        using var fx = Start(new[] { (EconomyValues.Coin, int.MaxValue - 5), (LevelSaveKeys.CurrentLevelCoins, int.MaxValue - 5) }, null);
 
         CurrencyManager.Instance.AddCoin(100);
         CurrencyManager.Instance.SetCoin(0);
         CurrencyManager.Instance.AddCoin(int.MaxValue);
         fx.StepFrames(1);
 
-        Assert.Equal(int.MaxValue, fx.Prefs.GetInt("coin", 0));
-        Assert.Equal(int.MaxValue, fx.Prefs.GetInt("CurrentLevelCoins", 0));
+        Assert.Equal(int.MaxValue, fx.Prefs.GetInt(EconomyValues.Coin, 0));
+        Assert.Equal(int.MaxValue, fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, 0));
         fx.AssertNoErrors();
     }
 }

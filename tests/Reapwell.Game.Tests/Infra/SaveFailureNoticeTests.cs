@@ -26,7 +26,7 @@ public class SaveFailureNoticeTests
     public void The_player_is_told_once_that_progress_cannot_be_saved_and_plays_on()
     {
         var disk = new FullDisk();
-        disk.SetInt("TutorialComplete", 1);
+        disk.SetInt(Reapwell.Game.Tutorial.TutorialManager.TutorialCompleteKey, 1);
         using var fx = GameFixture.Boot(disk);
         var notice = EngineObject.FindAnyObjectOfType<SaveFailureNotice>()!;
         Assert.False(notice.panel!.ActiveInHierarchy);

@@ -23,7 +23,7 @@ public static class ProfileFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = $"--profile folder {directory} cannot be created ({e.Message.ReplaceLineEndings(" ").Trim()})";
+            error = $"--profile folder {directory} cannot be created ({e.Message.ReplaceLineEndings(" ").Trim().TrimEnd('.')})";
             return false;
         }
     }

@@ -57,9 +57,13 @@ public class CropsManager : Singleton<CropsManager>
     private int CheckLoadedBag()
     {
         var setRight = 0;
+        // The bag manager may not have woken yet: its content values are set, its level is read from the save here.
         var bag = BagManager.Existing;
         var level = BagManager.StoredLevel();
-        var room = bag is not null ? bag.MostUnitsHeld(level) : BagManager.MostBagsHeld * (60 + 30 * level);
+        var capacity = bag is not null
+            ? bag.GetTotalCapacityByLevel(level)
+            : BagManager.DefaultBaseCapacity + BagManager.DefaultBaseIncrement * level;
+        var room = BagManager.MostUnitsHeld(capacity);
         var held = 0L;
         foreach (var record in SaveData.GetAllCropData())
         {

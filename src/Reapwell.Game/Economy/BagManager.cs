@@ -25,8 +25,10 @@ public class BagManager : Singleton<BagManager>
     /// </summary>
     public const int MostBagsHeld = 100;
 
-    public float baseCapacity = 60f;
-    public float baseIncrement = 30f;
+    public const float DefaultBaseCapacity = 60f, DefaultBaseIncrement = 30f;
+
+    public float baseCapacity = DefaultBaseCapacity;
+    public float baseIncrement = DefaultBaseIncrement;
     public float infiniteBagTimeRemaining;
     public bool timerPaused;
 
@@ -55,8 +57,11 @@ public class BagManager : Singleton<BagManager>
     /// <summary>The saved bag level, set right first if it is outside 0…<see cref="MaxLevel"/>.</summary>
     public static int StoredLevel() => StoredValues.ReadInt(EconomyValues.BagLevel, 0, 0, MaxLevel);
 
-    /// <summary>The most units a saved bag of this level can hold (see <see cref="MostBagsHeld"/>).</summary>
-    public int MostUnitsHeld(int level) => (int)Math.Clamp(MostBagsHeld * (double)GetTotalCapacityByLevel(level), 0, int.MaxValue / 2);
+    /// <summary>
+    /// The most units a saved bag of this capacity can hold (see <see cref="MostBagsHeld"/>); never more than half
+    /// the int range, so the count can still take what is harvested next.
+    /// </summary>
+    public static int MostUnitsHeld(float capacity) => (int)Math.Clamp(MostBagsHeld * (double)capacity, 0, int.MaxValue / 2);
 
     protected override void Start()
     {

@@ -106,10 +106,10 @@ public sealed class LevelData
         d.InstantiateOnStart = Bool(f, "instantiateOnStart", true, path, file, errors);
         d.CountTowardsGoal = Bool(f, "countTowardsGoal", true, path, file, errors);
         d.Respawn = Bool(f, "respawn", false, path, file, errors);
-        if (d.RegionSize.X <= 0 || d.RegionSize.Y <= 0)
-            errors.Add(file, path + ".regionSize", "width and depth must be above 0");
         // The fan narrows to minInnerSize at its tip and starts cutAtLength into its depth; outside these the
         // generator finds no room and the field grows nothing.
+        if (d.RegionSize.X <= 0 || d.RegionSize.Y <= 0)
+            errors.Add(file, path + ".regionSize", "width and depth must be above 0");
         else
         {
             if (d.MinInnerSize < 0 || d.MinInnerSize > d.RegionSize.X)

@@ -46,6 +46,9 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        // One host runs at a time. Game code finds its host through static facades and keeps class-wide
+        // events whose subscribers live in a host's objects; quitting the previous host is what destroys
+        // those objects and unhooks them, so nothing of an earlier run hears or answers a later one.
         current?.Dispose();
         current = this;
         logSink = options.LogSink ?? DefaultSink;

@@ -4,6 +4,7 @@ using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
 using Reapwell.Game.Player;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Content;
 
@@ -51,7 +52,7 @@ public static class GameRoot
             levels = GameContent.RegisterScenes(host, options.Levels, options.Content);
 
         if (options.SkipTutorial)
-            SaveData.SetBool("TutorialComplete", true);
+            SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         if (options.Level is { } level)
             PersistentDataFarm.CurrentLevel = level;
         if (options.AutoPlay)

@@ -6,8 +6,10 @@ using Reapwell.Engine.Scenes;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Tests.Content;
 
@@ -32,8 +34,8 @@ public sealed class GameRootTests : IDisposable
     {
         var store = new MemoryPreferenceStore();
         var game = Build(new GameOptions { Preferences = store, SkipTutorial = true, Level = 3, AutoPlay = true });
-        Assert.Equal(1, store.GetInt("TutorialComplete", 0));
-        Assert.Equal(3, store.GetInt("CurrentLevel", 0));
+        Assert.Equal(1, store.GetInt(TutorialManager.TutorialCompleteKey, 0));
+        Assert.Equal(3, store.GetInt(LevelValues.CurrentLevel, 0));
         var loaded = new List<string>();
         SceneManager.SceneLoaded += (scene, _) => loaded.Add(scene.Name);
         game.Boot();

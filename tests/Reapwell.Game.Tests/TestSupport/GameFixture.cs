@@ -32,7 +32,7 @@ internal sealed class GameFixture : IDisposable
             Content = content ?? new ContentOptions(),
             Scenes = scenes ? null : static _ => { },
         });
-        Signals.Register("LevelLoaded", () => LevelLoadedCount++);
+        Signals.Register(LevelSignals.LevelLoaded, () => LevelLoadedCount++);
         SceneManager.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
     }
 

@@ -325,8 +325,17 @@ public sealed class GameHost : IDisposable
 
     internal void RequestPreferenceFlush() => flushRequested = true;
 
+    /// <summary>
+    /// Raised right before the preferences are written (end of frame, focus loss, pause, quit). A writer that
+    /// keeps a costly value in memory and only asks for a flush when it changes sets it here, so it lands in the
+    /// same write as every other value set in that frame.
+    /// </summary>
+    public event Action? PreferencesFlushing;
+
     private void FlushPreferences()
     {
+        if (PreferencesFlushing is { } flushing)
+            Guard(flushing, "preferences flushing");
         flushRequested = false;
         try
         {
@@ -348,7 +357,7 @@ public sealed class GameHost : IDisposable
         current = this;
         IsFocused = focused;
         Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
-        if (Preferences.IsDirty)
+        if (flushRequested || Preferences.IsDirty)
             FlushPreferences();
     }
 
@@ -357,7 +366,7 @@ public sealed class GameHost : IDisposable
     {
         current = this;
         Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
-        if (Preferences.IsDirty)
+        if (flushRequested || Preferences.IsDirty)
             FlushPreferences();
     }
 

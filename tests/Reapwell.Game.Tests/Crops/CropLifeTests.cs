@@ -74,7 +74,7 @@ public class CropLifeTests
             Assert.False(crop.IsActive);
             Assert.Equal(1, SharedValues.GetInt("TotalDestroyedCrops"));
             Assert.True(SharedValues.GetFloat("Completion") > 0);
-            fx.StepSeconds(1.2f); // the progress reaches the store once a second
+            fx.StepFrames(1);
             Assert.Contains("/" + killedId + "/", SaveData.GetString("FieldProgress", ""));
         }
         using (var fx = GameFixture.Boot(store))

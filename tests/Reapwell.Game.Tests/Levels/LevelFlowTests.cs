@@ -309,9 +309,6 @@ public class LevelFlowTests
         Assert.Contains("\"quantity\":9", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
 
         SaveData.SetCropData("wheat", 1, 4);
-        fx.Host.NotifyFocus(true);
-        fx.Host.NotifyPause(false);
-        Assert.Contains("\"quantity\":9", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
         fx.Host.NotifyPause(true);
         Assert.Contains("\"quantity\":4", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
     }

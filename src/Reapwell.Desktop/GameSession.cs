@@ -5,6 +5,7 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Desktop;
 
@@ -30,7 +31,7 @@ public sealed class GameSession : IDisposable
         if (options.SkipTutorial)
             SaveData.SetBool("TutorialComplete", true);
         if (options.Level is { } level)
-            PersistentDataFarm.CurrentLevel = level;
+            LevelJump.StartAt(level);
         if (options.AutoPlay)
         {
             // Created before any scene, so it lands among the objects kept across loads and plays every level.

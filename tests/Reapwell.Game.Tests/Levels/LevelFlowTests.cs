@@ -356,6 +356,37 @@ public class LevelFlowTests
         second.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(2, true)]  // another level: it starts clean
+    [InlineData(4, false)] // the level being played: it goes on where it was
+    public void StartingAtALevelStartsItCleanUnlessItIsTheOneBeingPlayed(int storedLevel, bool clean)
+    {
+        // Ids of plants that grow on level 4, so a carried-over record would visibly keep them off the field.
+        string[] ids;
+        using (var scout = BootAtLevel(4))
+            ids = EngineObject.FindObjectsOfType<Crop>().Select(c => c.cropIndex).Take(5).ToArray();
+        var store = GameFixture.StoreWith(("CurrentLevel", storedLevel), ("LeftOverDestroyedCrops", 37),
+            ("LeftOverSessionTime", 50), ("CurrentLevelCoins", 200), ("RewardAvailable", 0), ("TutorialComplete", 1));
+        store.SetString("FieldProgress", string.Concat(ids.Select(id => "/" + id + "/")));
+
+        using var fx = GameFixture.Unbooted(store);
+        LevelJump.StartAt(4);
+        fx.Host.Boot();
+        fx.StepUntil(() => fx.LevelLoadedCount == 1, 20, "the level to load");
+
+        Assert.Equal(4, PersistentDataFarm.CurrentLevel);
+        var standing = EngineObject.FindObjectsOfType<Crop>().Select(c => c.cropIndex).ToHashSet();
+        Assert.Equal(clean, ids.All(standing.Contains));
+        Assert.Equal(clean ? 0 : 37, SharedValues.GetInt("TotalDestroyedCrops"));
+        Assert.Equal(clean ? 0 : 200, fx.Prefs.GetInt("CurrentLevelCoins", -1));
+        Assert.Equal(clean, fx.Manager.giftAvailable);
+        if (clean)
+            Assert.InRange(fx.Manager.currentGameplayTime, 0f, 1f);
+        else
+            Assert.True(fx.Manager.currentGameplayTime >= 50f);
+        fx.AssertNoErrors();
+    }
+
     [Fact]
     public void PlayTimeStandsStillWhileARewardedVideoPlays()
     {

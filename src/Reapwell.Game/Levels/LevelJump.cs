@@ -1,0 +1,24 @@
+using Reapwell.Game.Core;
+
+namespace Reapwell.Game.Levels;
+
+/// <summary>
+/// Puts a profile at the start of a chosen level (the command line's starting level). A level reached this way
+/// starts clean, as one reached by finishing the level before it does: the old level's destroyed count, cut
+/// plants, play time and coins must not carry into it. Choosing the level already being played resumes it.
+/// </summary>
+public static class LevelJump
+{
+    public static void StartAt(int level)
+    {
+        if (level == PersistentDataFarm.CurrentLevel)
+            return;
+        PersistentDataFarm.CurrentLevel = level;
+        SaveData.SetInt("LeftOverDestroyedCrops", 0);
+        SaveData.SetString("FieldProgress", string.Empty);
+        SaveData.SetInt("LeftOverSessionTime", 0);
+        SaveData.SetInt("CurrentLevelCoins", 0);
+        // A new level offers its gift, as every level entered during a run does.
+        SaveData.SetBool("RewardAvailable", true);
+    }
+}

@@ -1,4 +1,5 @@
 using Reapwell.Game.Core;
+using Reapwell.Game.Crops;
 
 namespace Reapwell.Game.Levels;
 
@@ -14,11 +15,11 @@ public static class LevelJump
         if (level == PersistentDataFarm.CurrentLevel)
             return;
         PersistentDataFarm.CurrentLevel = level;
-        SaveData.SetInt("LeftOverDestroyedCrops", 0);
-        SaveData.SetString("FieldProgress", string.Empty);
-        SaveData.SetInt("LeftOverSessionTime", 0);
-        SaveData.SetInt("CurrentLevelCoins", 0);
+        SaveData.SetInt(LevelSaveKeys.LeftOverDestroyedCrops, 0);
+        SaveData.SetString(FieldProgressManager.DefaultFieldProgressKey, string.Empty);
+        SaveData.SetInt(LevelSaveKeys.LeftOverSessionTime, 0);
+        SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, 0);
         // A new level offers its gift, as every level entered during a run does.
-        SaveData.SetBool("RewardAvailable", true);
+        SaveData.SetBool(LevelSaveKeys.RewardAvailable, true);
     }
 }

@@ -6,7 +6,9 @@ using Reapwell.Engine.Physics;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Tests.Core;
 
@@ -26,8 +28,8 @@ public class KilledMidPlayTests
             var bag = string.IsNullOrEmpty(text)
                 ? Array.Empty<SaveData.CropData>()
                 : Json.FromJson<SaveData.CropDataArray>(text)!.cropData;
-            return new Disk(store.GetInt("coin", 0), bag, store.GetString("FieldProgress", string.Empty),
-                store.GetInt("LeftOverDestroyedCrops", 0));
+            return new Disk(store.GetInt(EconomyValues.Coin, 0), bag, store.GetString(FieldProgressManager.DefaultFieldProgressKey, string.Empty),
+                store.GetInt(LevelSaveKeys.LeftOverDestroyedCrops, 0));
         }
 
         public int Units => Bag.Sum(r => r.quantity);
@@ -38,8 +40,8 @@ public class KilledMidPlayTests
     private static FilePreferenceStore ReturningPlayer(string folder, int coins)
     {
         var store = FilePreferenceStore.Open(folder, _ => { });
-        store.SetInt("TutorialComplete", 1);
-        store.SetInt("coin", coins);
+        store.SetInt(TutorialManager.TutorialCompleteKey, 1);
+        store.SetInt(EconomyValues.Coin, coins);
         store.Flush();
         return store;
     }

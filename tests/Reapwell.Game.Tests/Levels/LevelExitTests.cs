@@ -29,9 +29,9 @@ public sealed class LevelExitTests : IDisposable
     private void Boot(int level, AdMode ads = AdMode.Ready, int levelCoins = 0, int coins = 0, IPreferenceStore? profile = null)
     {
         var store = profile ?? new MemoryPreferenceStore();
-        store.SetInt("CurrentLevel", level);
-        store.SetInt("CurrentLevelCoins", levelCoins);
-        store.SetInt("coin", coins);
+        store.SetInt(LevelValues.CurrentLevel, level);
+        store.SetInt(LevelSaveKeys.CurrentLevelCoins, levelCoins);
+        store.SetInt(EconomyValues.Coin, coins);
         BootOn(store, ads);
     }
 
@@ -49,8 +49,8 @@ public sealed class LevelExitTests : IDisposable
             Channel = new SimulatedChannelSdk("desktop", ads, projectId: "900001"),
             LogSink = (_, _) => { },
         });
-        Signals.Register("OnLevelComplete", () => levelCompletes++);
-        Signals.Register("LevelLoaded", () => levelsLoaded++);
+        Signals.Register(LevelSignals.OnLevelComplete, () => levelCompletes++);
+        Signals.Register(LevelSignals.LevelLoaded, () => levelsLoaded++);
         GameContent.Register(host, options: new ContentOptions { TutorialAvailable = false });
         host.Boot();
         StepUntil(() => levelsLoaded == 1, 30 * 60, "the first level to load");
@@ -114,7 +114,7 @@ public sealed class LevelExitTests : IDisposable
 
     private void OpenExit()
     {
-        Signals.Raise("OnWin");
+        Signals.Raise(LevelSignals.OnWin);
         Step(6f); // the whole camera moment
     }
 
@@ -134,7 +134,7 @@ public sealed class LevelExitTests : IDisposable
         Assert.False(Screen.IsShown);
         Assert.Equal(0, levelCompletes);
 
-        Signals.Raise("OnWin");
+        Signals.Raise(LevelSignals.OnWin);
         Assert.True(exit.IsOpen); // at once, while the camera moment plays
         Step(6f);
         Assert.False(exit.blocker.ActiveInHierarchy);
@@ -144,7 +144,7 @@ public sealed class LevelExitTests : IDisposable
 
         // A repeated win (level 1 raises it on every update at 100 %) does not replay the moment.
         exit.dash.SetActive(false);
-        Signals.Raise("OnWin");
+        Signals.Raise(LevelSignals.OnWin);
         Step(6f);
         Assert.False(exit.dash.ActiveSelf);
         // The walker stood in the exit when it opened: that counts as walking in.
@@ -281,10 +281,10 @@ public sealed class LevelExitTests : IDisposable
         var prefs = Path.Combine(profile.Path, FilePreferenceStore.FileName);
         File.Copy(prefs, Path.Combine(killed.Path, FilePreferenceStore.FileName));
         var disk = FilePreferenceStore.Open(killed.Path, _ => { });
-        var paid = disk.GetInt("coin", 0) - 1000;
+        var paid = disk.GetInt(EconomyValues.Coin, 0) - 1000;
         Assert.InRange(paid, 1, 340);
         // The doubling is not a coin gained in the level: what it paid is no longer owed.
-        Assert.Equal(340 - paid, disk.GetInt("CurrentLevelCoins", -1));
+        Assert.Equal(340 - paid, disk.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
         host.Dispose();
 
         BootOn(FilePreferenceStore.Open(killed.Path, _ => { }));
@@ -308,7 +308,7 @@ public sealed class LevelExitTests : IDisposable
 
         Assert.Equal(1340, Coins);
         Assert.Equal(6, PersistentDataFarm.CurrentLevel);
-        Assert.Equal(0, SaveData.GetInt("CurrentLevelCoins", -1));
+        Assert.Equal(0, SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
         Assert.Empty(host.Errors);
     }
 

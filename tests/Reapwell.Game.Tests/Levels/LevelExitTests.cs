@@ -40,18 +40,18 @@ public sealed class LevelExitTests : IDisposable
     {
         levelCompletes = 0;
         levelsLoaded = 0;
-        host = new GameHost(new HostOptions
+        host = GameRoot.Build(new GameOptions
         {
             Seed = 7,
-            IsDevelopment = false, // a device build: the channel, not the development switch, says a video is ready
+            Dev = false, // a device build: the channel, not the development switch, says a video is ready
             Preferences = store,
-            Ads = new SimulatedAdsSdk(ads),
-            Channel = new SimulatedChannelSdk("desktop", ads, projectId: "900001"),
+            AdsSdk = new SimulatedAdsSdk(ads),
+            ChannelSdk = new SimulatedChannelSdk("desktop", ads, projectId: "900001"),
             LogSink = (_, _) => { },
-        });
+            Content = new ContentOptions { TutorialAvailable = false },
+        }).Host;
         Signals.Register(LevelSignals.OnLevelComplete, () => levelCompletes++);
         Signals.Register(LevelSignals.LevelLoaded, () => levelsLoaded++);
-        GameContent.Register(host, options: new ContentOptions { TutorialAvailable = false });
         host.Boot();
         StepUntil(() => levelsLoaded == 1, 30 * 60, "the first level to load");
     }

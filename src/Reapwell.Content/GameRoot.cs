@@ -3,6 +3,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
 
@@ -54,7 +55,7 @@ public static class GameRoot
         if (options.SkipTutorial)
             SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         if (options.Level is { } level)
-            PersistentDataFarm.CurrentLevel = level;
+            LevelJump.StartAt(level);
         if (options.AutoPlay)
         {
             // Made before any scene, so it is among the objects kept across loads and plays every level.

@@ -351,6 +351,13 @@ public sealed class GameHost : IDisposable
     internal void RequestPreferenceFlush() => flushRequested = true;
 
     /// <summary>
+    /// Raised right before the preferences are written (end of frame, focus loss, pause, quit). A writer that
+    /// keeps a costly value in memory and only asks for a flush when it changes sets it here, so it lands in the
+    /// same write as every other value set in that frame.
+    /// </summary>
+    public event Action? PreferencesFlushing;
+
+    /// <summary>
     /// The last write of the preferences failed (a full disk, a read-only folder): what was set since lives only
     /// in memory. The game tells the player; the host keeps trying, ever less often.
     /// </summary>
@@ -361,6 +368,8 @@ public sealed class GameHost : IDisposable
 
     private void FlushPreferences()
     {
+        if (PreferencesFlushing is { } flushing)
+            Guard(flushing, "preferences flushing");
         flushRequested = false;
         try
         {
@@ -390,7 +399,7 @@ public sealed class GameHost : IDisposable
         current = this;
         IsFocused = focused;
         Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
-        if (Preferences.IsDirty)
+        if (flushRequested || Preferences.IsDirty)
             FlushPreferences();
     }
 
@@ -399,7 +408,7 @@ public sealed class GameHost : IDisposable
     {
         current = this;
         Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
-        if (Preferences.IsDirty)
+        if (flushRequested || Preferences.IsDirty)
             FlushPreferences();
     }
 

@@ -15,6 +15,8 @@ public sealed class GameSession : IDisposable
     {
         Options = options;
         ProfileDirectory = options.ProfileDirectory ?? FilePreferenceStore.DefaultProfileDirectory();
+        var ads = new SimulatedAdsSdk(options.AdMode);
+        var channel = new SimulatedChannelSdk(options.Channel, options.AdMode);
         var store = FilePreferenceStore.Open(ProfileDirectory, line => Console.Error.WriteLine(line));
         Host = new GameHost(new HostOptions
         {
@@ -22,11 +24,17 @@ public sealed class GameSession : IDisposable
             Preferences = store,
             Platform = platform,
             IsDevelopment = options.Dev,
-            Ads = new SimulatedAdsSdk(options.AdMode),
-            Channel = new SimulatedChannelSdk(options.Channel, options.AdMode),
+            Ads = ads,
+            Channel = channel,
             EventLogPath = Path.Combine(ProfileDirectory, "events.jsonl"),
         });
         GameContent.Register(Host);
+        if (options.KillAt.Count > 0)
+        {
+            // Added after the host's own systems, so it strikes after the frame's events are written.
+            KillSwitch = Host.AddSystem(new KillSwitch(options.KillAt));
+            KillSwitch.Attach(ads, channel);
+        }
         if (options.SkipTutorial)
             SaveData.SetBool("TutorialComplete", true);
         if (options.Level is { } level)
@@ -42,7 +50,17 @@ public sealed class GameSession : IDisposable
     public LaunchOptions Options { get; }
     public string ProfileDirectory { get; }
     public GameHost Host { get; }
-    public int FramesRun { get; set; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>The testing kill of <c>--kill-at</c>, when one was asked for.</summary>
+    public KillSwitch? KillSwitch { get; }
+
+    /// <summary>Counts the frame about to run and lets the kill switch note the progress it starts from.</summary>
+    public void BeforeFrame()
+    {
+        FramesRun++;
+        KillSwitch?.BeginFrame(FramesRun);
+    }
 
     /// <summary>Headless: every frame advances 1/60 s of game time, as fast as the machine allows.</summary>
     public int RunHeadless()
@@ -50,8 +68,8 @@ public sealed class GameSession : IDisposable
         var frames = Options.Frames ?? 0;
         for (var i = 0; i < frames && !Host.QuitRequested; i++)
         {
+            BeforeFrame();
             Host.Step(1f / 60f);
-            FramesRun++;
         }
         return Finish();
     }

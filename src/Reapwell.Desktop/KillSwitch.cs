@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Services;
+using Reapwell.Game.Core;
+
+namespace Reapwell.Desktop;
+
+/// <summary>
+/// A testing aid (<c>--kill-at</c>): ends the process abruptly, as a crash or a killed task would, at a chosen
+/// frame or a chosen number of frames after a moment of play. It strikes late in the frame, after every update
+/// and before the frame's save is written: the worst moment, when the frame's play exists in memory only.
+/// Before dying it prints one line, <c>killed frame=… trigger=… before={…} now={…}</c>, holding the progress
+/// as it stood when the frame began (what the save must hold afterwards) and at the kill, so a test can hold
+/// the save to what was really played.
+/// </summary>
+public sealed class KillSwitch : FrameSystem
+{
+    /// <summary>The moments a kill can follow, with the analytics events or signals that mark them.</summary>
+    public static readonly string[] Moments = { "sale", "upgrade", "reward", "payout", "level" };
+
+    private readonly List<KillTrigger> triggers;
+    private readonly Action<string> write;
+    private readonly Action die;
+    private int frame;
+    private int? killFrame;
+    private string? firedBy;
+    private string before = "{}";
+
+    public KillSwitch(IReadOnlyList<KillTrigger> triggers, Action<string>? write = null, Action? die = null)
+    {
+        this.triggers = triggers.ToList();
+        this.write = write ?? (line => { Console.Out.WriteLine(line); Console.Out.Flush(); });
+        this.die = die ?? (() => Process.GetCurrentProcess().Kill());
+        foreach (var t in this.triggers)
+        {
+            if (t.Moment is null)
+                Arm(t.Frames, t.ToString());
+        }
+    }
+
+    /// <summary>Listens for the moments on a host's SDKs and signal bus.</summary>
+    public void Attach(IAdsSdk ads, IChannelSdk channel)
+    {
+        if (ads is LoggingAdsSdk loggingAds)
+            loggingAds.Recorded += OnEvent;
+        if (channel is LoggingChannelSdk loggingChannel)
+            loggingChannel.Recorded += OnEvent;
+        // A sale has no analytics event of its own; the barn's signal marks its start.
+        Signals.Register("FarmerSellCrops", () => OnMoment("sale"));
+    }
+
+    public bool Killed { get; private set; }
+
+    /// <summary>Called before each frame runs, with its number from 1.</summary>
+    public void BeginFrame(int number)
+    {
+        frame = number;
+        before = Snapshot();
+    }
+
+    public static string? MomentOf(SdkEvent e)
+    {
+        if (e.Kind != "design")
+            return null;
+        var n = e.Name;
+        if (n == "Rewarded:EndLevelDoubleCoins:Taken")
+            return "payout";
+        if (n.StartsWith("Rewarded:", StringComparison.Ordinal) && n.EndsWith(":Taken", StringComparison.Ordinal))
+            return "reward";
+        if (n is "BagUpgradeLevel" or "WeaponUpgradeLevel" or "HouseUpgradeLevel" || n.StartsWith("PetLevel_", StringComparison.Ordinal))
+            return "upgrade";
+        if (n.StartsWith("Levels:", StringComparison.Ordinal) && n.EndsWith(":Completed", StringComparison.Ordinal))
+            return "level";
+        return null;
+    }
+
+    private void OnEvent(SdkEvent e)
+    {
+        if (MomentOf(e) is { } moment)
+            OnMoment(moment);
+    }
+
+    private void OnMoment(string moment)
+    {
+        foreach (var t in triggers)
+        {
+            // Only the first time each moment comes in a run counts.
+            if (t.Moment == moment && !t.Fired)
+            {
+                t.Fired = true;
+                Arm(frame + t.Frames, t.ToString());
+            }
+        }
+    }
+
+    private void Arm(int at, string by)
+    {
+        if (killFrame is null || at < killFrame)
+        {
+            killFrame = at;
+            firedBy = by;
+        }
+    }
+
+    // Systems run their phases in the order they were added; this one comes after the event log, so the frame's
+    // events are already written when it strikes, and its save never is.
+    protected override void Visibility()
+    {
+        if (Killed || killFrame is not { } at || frame < at)
+            return;
+        Killed = true;
+        write(string.Create(CultureInfo.InvariantCulture, $"killed frame={frame} trigger={firedBy} before={before} now={Snapshot()}"));
+        die();
+    }
+
+    /// <summary>The progress a save must keep, as JSON: level, coins, upgrade levels, and the bag by crop key.</summary>
+    public static string Snapshot()
+    {
+        var sb = new StringBuilder(160);
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"CurrentLevel\":{Level()},\"coin\":{SharedValues.GetInt("coin")}");
+        foreach (var key in new[] { "BagLevel", "WeaponUpgrade", "CampLevel" })
+            sb.Append(CultureInfo.InvariantCulture, $",\"{key}\":{(SharedValues.HasInt(key) ? SharedValues.GetInt(key) : SaveData.GetInt(key, 0))}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"CurrentLevelCoins\":{SaveData.GetInt("CurrentLevelCoins", 0)},\"bag\":{{");
+        var first = true;
+        foreach (var r in SaveData.GetAllCropData())
+        {
+            if (r.quantity == 0)
+                continue;
+            if (!first)
+                sb.Append(',');
+            first = false;
+            sb.Append(CultureInfo.InvariantCulture, $"\"{SaveData.CropKey(r.baseCropId, r.difficultyLevel)}\":{r.quantity}");
+        }
+        sb.Append("}}");
+        return sb.ToString();
+    }
+
+    private static int Level() =>
+        SharedValues.HasInt("CurrentLevel") ? SharedValues.GetInt("CurrentLevel") : PersistentDataFarm.CurrentLevel;
+}

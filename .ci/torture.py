@@ -52,8 +52,8 @@ def wealth(state):
     return state["coin"] + bag_value(state["bag"])
 
 
-PROGRESS = ("CurrentLevel", "coin", "BagLevel", "WeaponUpgrade", "CampLevel", "CurrentLevelCoins")
-UPGRADES = ("CurrentLevel", "BagLevel", "WeaponUpgrade", "CampLevel")
+PROGRESS = ("CurrentLevel", "coin", "BagLevel", "WeaponUpgrade", "CurrentLevelCoins")
+UPGRADES = ("CurrentLevel", "BagLevel", "WeaponUpgrade")
 
 
 class Torture:
@@ -127,8 +127,7 @@ class Torture:
                 os.rename(os.path.join(self.profile, f), os.path.join(self.logs, f"{f}.run{self.run_index}"))
         path = os.path.join(self.profile, "prefs.json")
         if not os.path.exists(path):
-            return {"CurrentLevel": 1, "coin": 0, "BagLevel": 0, "WeaponUpgrade": 0, "CampLevel": 0,
-                    "CurrentLevelCoins": 0, "bag": {}}
+            return {"CurrentLevel": 1, "coin": 0, "BagLevel": 0, "WeaponUpgrade": 0, "CurrentLevelCoins": 0, "bag": {}}
         try:
             doc = json.load(open(path, encoding="utf-8"))
             ints, strings = doc["ints"], doc["strings"]

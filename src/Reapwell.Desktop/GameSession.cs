@@ -34,7 +34,6 @@ public sealed class GameSession : IDisposable
         GameContent.Register(Host);
         if (options.KillAt.Count > 0)
         {
-            // Added after the host's own systems, so it strikes after the frame's events are written.
             KillSwitch = Host.AddSystem(new KillSwitch(options.KillAt));
             KillSwitch.Attach(ads, channel);
         }

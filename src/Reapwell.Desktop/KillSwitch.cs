@@ -5,13 +5,16 @@ using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Economy;
+using Reapwell.Game.Levels;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Desktop;
 
 /// <summary>
 /// A testing aid (<c>--kill-at</c>): ends the process abruptly, as a crash or a killed task would, at a chosen
 /// frame or a chosen number of frames after a moment of play. It strikes late in the frame, after every update
-/// and before the frame's save is written: the worst moment, when the frame's play exists in memory only.
+/// and before the frame's save and events are written: the frame's play exists in memory only.
 /// Before dying it prints one line, <c>killed frame=… trigger=… before={…} now={…}</c>, holding the progress
 /// as it stood when the frame began (what the save must hold afterwards) and at the kill, so a test can hold
 /// the save to what was really played.
@@ -49,7 +52,7 @@ public sealed class KillSwitch : FrameSystem
         if (channel is LoggingChannelSdk loggingChannel)
             loggingChannel.Recorded += OnEvent;
         // A sale has no analytics event of its own; the barn's signal marks its start.
-        Signals.Register("FarmerSellCrops", () => OnMoment("sale"));
+        Signals.Register(EconomySignals.FarmerSellCrops, () => OnMoment("sale"));
     }
 
     public bool Killed { get; private set; }
@@ -105,8 +108,7 @@ public sealed class KillSwitch : FrameSystem
         }
     }
 
-    // Systems run their phases in the order they were added; this one comes after the event log, so the frame's
-    // events are already written when it strikes, and its save never is.
+    // The frame's save and its events are written after this phase, so neither ever is.
     protected override void Visibility()
     {
         if (Killed || killFrame is not { } at || frame < at)
@@ -120,10 +122,10 @@ public sealed class KillSwitch : FrameSystem
     public static string Snapshot()
     {
         var sb = new StringBuilder(160);
-        sb.Append(CultureInfo.InvariantCulture, $"{{\"CurrentLevel\":{Level()},\"coin\":{SharedValues.GetInt("coin")}");
-        foreach (var key in new[] { "BagLevel", "WeaponUpgrade", "CampLevel" })
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"{LevelValues.CurrentLevel}\":{Level()},\"{EconomyValues.Coin}\":{SharedValues.GetInt(EconomyValues.Coin)}");
+        foreach (var key in new[] { EconomyValues.BagLevel, WeaponManager.WeaponUpgradeKey })
             sb.Append(CultureInfo.InvariantCulture, $",\"{key}\":{(SharedValues.HasInt(key) ? SharedValues.GetInt(key) : SaveData.GetInt(key, 0))}");
-        sb.Append(CultureInfo.InvariantCulture, $",\"CurrentLevelCoins\":{SaveData.GetInt("CurrentLevelCoins", 0)},\"bag\":{{");
+        sb.Append(CultureInfo.InvariantCulture, $",\"{LevelSaveKeys.CurrentLevelCoins}\":{SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0)},\"bag\":{{");
         var first = true;
         foreach (var r in SaveData.GetAllCropData())
         {
@@ -139,5 +141,5 @@ public sealed class KillSwitch : FrameSystem
     }
 
     private static int Level() =>
-        SharedValues.HasInt("CurrentLevel") ? SharedValues.GetInt("CurrentLevel") : PersistentDataFarm.CurrentLevel;
+        SharedValues.HasInt(LevelValues.CurrentLevel) ? SharedValues.GetInt(LevelValues.CurrentLevel) : PersistentDataFarm.CurrentLevel;
 }

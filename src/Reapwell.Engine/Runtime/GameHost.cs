@@ -174,7 +174,7 @@ public sealed class GameHost : IDisposable
         MainThreadQueue.Drain(this);
         Input.EndFrame();
         if ((flushRequested || Preferences.IsDirty) && (!PreferencesWriteFailing || Clock.UnscaledTimeExact >= nextFlushRetry))
-            FlushPreferences();
+            FlushPreferences();        RunPhase(Phase.EndOfFrame, 0);
     }
 
     private void RunStartPass()
@@ -221,6 +221,7 @@ public sealed class GameHost : IDisposable
         Tweens,
         LateUpdate,
         Visibility,
+        EndOfFrame,
     }
 
     private void RunPhase(Phase phase, float dt)
@@ -238,6 +239,7 @@ public sealed class GameHost : IDisposable
                     case Phase.Tweens: s.Tweens(dt); break;
                     case Phase.LateUpdate: s.LateUpdate(dt); break;
                     case Phase.Visibility: s.Visibility(); break;
+                    case Phase.EndOfFrame: s.EndOfFrame(); break;
                 }
             }
             catch (Exception e)

@@ -14,8 +14,9 @@ may land inside a write. After every restart it checks:
   kept        the saved level, upgrades, balance and bag never fall below the frame before the kill;
   consistent  the saved progress is one moment: the frame before the kill, or the kill's own frame;
   monotonic   (every restart) the level and upgrades never go back from one restart to the next;
-  once        a level's "Levels:N:Completed" and "Complete:N" events come once, and the end screen's doubled
-              payout of a level is never taken again after a run in which its coins had started to land.
+  once        a level's "Levels:N:Completed" and "Complete:N" events come once; after a kill during the end
+              screen's doubled payout, what it still offers plus what it already paid never exceed the level's
+              coins; and it is never taken again after a run that lived on to the level's end.
 
 Everything follows from one seed: the kill schedule and the game's --seed of every run. A failure prints both,
 with the run it happened in; rerun with the same --seed to repeat it (the wall-clock kills at the end cannot
@@ -33,9 +34,9 @@ import tempfile
 import threading
 import time
 
-# The end screen's coins burst out for at most 0.4 s and fly for 0.8 s; a run that lived this long after the
-# video's reward had its first coins paid.
-PAYOUT_LANDED_SECONDS = 1.5
+# The end screen's coins land within 1.7 s of the video's reward and the level ends 1 s after the last: a run
+# that lived this long after the reward had finished the level, so its reward is never offered again.
+PAYOUT_DONE_SECONDS = 3.5
 FRAME_SECONDS = 1 / 60
 
 
@@ -183,10 +184,10 @@ class Torture:
                 earlier = self.payouts.get(level)
                 if earlier and earlier[1]:
                     self.violation(f"the end screen's doubled payout of level {level} was taken again, though the "
-                                   f"run {earlier[0]} that took it first lived on long enough to pay its coins")
-                landed = lived - e.get("time", 0) >= PAYOUT_LANDED_SECONDS
-                if not earlier or landed:
-                    self.payouts[level] = (self.run_index, landed)
+                                   f"run {earlier[0]} that took it first lived on to the level's end")
+                done = lived - e.get("time", 0) >= PAYOUT_DONE_SECONDS
+                if not earlier or done:
+                    self.payouts[level] = (self.run_index, done)
 
     # --- the checks after a restart ---------------------------------------------------------------
 
@@ -197,6 +198,16 @@ class Torture:
                 if saved[k] < self.last_saved[k]:
                     self.violation(f"{k} went back from {self.last_saved[k]} to {saved[k]}")
         self.last_saved = saved
+
+    def check_payout(self, saved, at):
+        """A kill during the doubled payout: the coins paid so far and the coins still offered make one reward."""
+        self.checks["once"] += 1
+        paid = saved["coin"] - at["coin"]
+        owed = at["CurrentLevelCoins"]
+        if saved["CurrentLevel"] == at["CurrentLevel"] and paid + saved["CurrentLevelCoins"] > owed:
+            self.violation(f"the end screen of level {at['CurrentLevel']} offered {owed} coins; after paying {paid} "
+                           f"and a kill it still offers {saved['CurrentLevelCoins']}: the doubling would be paid "
+                           f"{paid + saved['CurrentLevelCoins']} in all")
 
     def check_against_kill(self, saved, before, now):
         self.checks["earned"] += 1
@@ -281,10 +292,13 @@ class Torture:
             key = fired.split("+")[0] if not fired[0].isdigit() else "frame"
             self.moments[key] = self.moments.get(key, 0) + 1
             before = json.loads(killed[0].split(" before=", 1)[1].split(" now=", 1)[0])
-            now = json.loads(killed[0].split(" now=", 1)[1])
+            now = json.loads(killed[0].split(" now=", 1)[1].split(" at=", 1)[0])
+            at = json.loads(killed[0].split(" at=", 1)[1])
             run_seconds = int(fields["frame"]) * FRAME_SECONDS
             if saved is not None:
                 self.check_against_kill(saved, before, now)
+                if key == "payout":
+                    self.check_payout(saved, at)
         else:
             self.violation(f"the game exited {rc} without the kill line (see {self.name}/run{self.run_index:02d}.log)")
         self.read_events(run_seconds)
@@ -310,7 +324,9 @@ class Torture:
             self.check_monotonic(saved)
 
     def play(self):
-        os.makedirs(self.profile, exist_ok=True)
+        if os.path.exists(self.logs):
+            shutil.rmtree(self.logs)
+        os.makedirs(self.profile)
         level = 1
         if self.prepared:
             with open(os.path.join(self.profile, "prefs.json"), "w", encoding="utf-8") as f:
@@ -337,8 +353,6 @@ def main():
     a = ap.parse_args()
     seed = a.seed if a.seed is not None else random.SystemRandom().randint(1, 2**31 - 1)
     work = a.work or tempfile.mkdtemp(prefix="reapwell-torture-")
-    if a.work and os.path.exists(os.path.join(work, "profile")):
-        shutil.rmtree(os.path.join(work, "profile"))
     os.makedirs(work, exist_ok=True)
     print(f"torture: seed={seed} work={work}", flush=True)
     started = time.monotonic()

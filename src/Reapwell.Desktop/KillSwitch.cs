@@ -15,9 +15,10 @@ namespace Reapwell.Desktop;
 /// A testing aid (<c>--kill-at</c>): ends the process abruptly, as a crash or a killed task would, at a chosen
 /// frame or a chosen number of frames after a moment of play. It strikes late in the frame, after every update
 /// and before the frame's save and events are written: the frame's play exists in memory only.
-/// Before dying it prints one line, <c>killed frame=… trigger=… before={…} now={…}</c>, holding the progress
-/// as it stood when the frame began (what the save must hold afterwards) and at the kill, so a test can hold
-/// the save to what was really played.
+/// Before dying it prints one line, <c>killed frame=… trigger=… before={…} now={…} at={…}</c>, holding the
+/// progress as it stood when the frame began (what the save must hold afterwards), at the kill, and when the
+/// trigger's moment came (the same as before for a frame number), so a test can hold the save to what was
+/// really played.
 /// </summary>
 public sealed class KillSwitch : FrameSystem
 {
@@ -31,6 +32,7 @@ public sealed class KillSwitch : FrameSystem
     private int? killFrame;
     private string? firedBy;
     private string before = "{}";
+    private string at = "";
 
     public KillSwitch(IReadOnlyList<KillTrigger> triggers, Action<string>? write = null, Action? die = null)
     {
@@ -40,7 +42,7 @@ public sealed class KillSwitch : FrameSystem
         foreach (var t in this.triggers)
         {
             if (t.Moment is null)
-                Arm(t.Frames, t.ToString());
+                Arm(t.Frames, t.ToString(), null);
         }
     }
 
@@ -94,27 +96,28 @@ public sealed class KillSwitch : FrameSystem
             if (t.Moment == moment && !t.Fired)
             {
                 t.Fired = true;
-                Arm(frame + t.Frames, t.ToString());
+                Arm(frame + t.Frames, t.ToString(), Snapshot());
             }
         }
     }
 
-    private void Arm(int at, string by)
+    private void Arm(int when, string by, string? progress)
     {
-        if (killFrame is null || at < killFrame)
+        if (killFrame is null || when < killFrame)
         {
-            killFrame = at;
+            killFrame = when;
             firedBy = by;
+            at = progress ?? "";
         }
     }
 
     // The frame's save and its events are written after this phase, so neither ever is.
     protected override void Visibility()
     {
-        if (Killed || killFrame is not { } at || frame < at)
+        if (Killed || killFrame is not { } when || frame < when)
             return;
         Killed = true;
-        write(string.Create(CultureInfo.InvariantCulture, $"killed frame={frame} trigger={firedBy} before={before} now={Snapshot()}"));
+        write(string.Create(CultureInfo.InvariantCulture, $"killed frame={frame} trigger={firedBy} before={before} now={Snapshot()} at={(at.Length > 0 ? at : before)}"));
         die();
     }
 

@@ -13,14 +13,15 @@ namespace Reapwell.Desktop;
 
 /// <summary>
 /// A testing aid (<c>--kill-at</c>): ends the process abruptly, as a crash or a killed task would, at a chosen
-/// frame or a chosen number of frames after a moment of play. It strikes late in the frame, after every update
-/// and before the frame's save and events are written: the frame's play exists in memory only.
+/// frame or a chosen number of frames after a moment of play. It strikes late in the frame, from the main-thread
+/// queue after every update and before the frame's save and events are written: the frame's play exists in
+/// memory only.
 /// Before dying it prints one line, <c>killed frame=… trigger=… before={…} now={…} at={…}</c>, holding the
 /// progress as it stood when the frame began (what the save must hold afterwards), at the kill, and when the
 /// trigger's moment came (the same as before for a frame number), so a test can hold the save to what was
 /// really played.
 /// </summary>
-public sealed class KillSwitch : FrameSystem
+public sealed class KillSwitch
 {
     /// <summary>The moments a kill can follow, with the analytics events or signals that mark them.</summary>
     public static readonly string[] Moments = { "sale", "upgrade", "reward", "payout", "level" };
@@ -33,6 +34,7 @@ public sealed class KillSwitch : FrameSystem
     private string? firedBy;
     private string before = "{}";
     private string at = "";
+    private bool struck;
 
     public KillSwitch(IReadOnlyList<KillTrigger> triggers, Action<string>? write = null, Action? die = null)
     {
@@ -57,13 +59,12 @@ public sealed class KillSwitch : FrameSystem
         Signals.Register(EconomySignals.FarmerSellCrops, () => OnMoment("sale"));
     }
 
-    public bool Killed { get; private set; }
-
     /// <summary>Called before each frame runs, with its number from 1.</summary>
     public void BeginFrame(int number)
     {
         frame = number;
         before = Snapshot();
+        StrikeWhenDue();
     }
 
     public static string? MomentOf(SdkEvent e)
@@ -99,6 +100,7 @@ public sealed class KillSwitch : FrameSystem
                 Arm(frame + t.Frames, t.ToString(), Snapshot());
             }
         }
+        StrikeWhenDue();
     }
 
     private void Arm(int when, string by, string? progress)
@@ -111,14 +113,18 @@ public sealed class KillSwitch : FrameSystem
         }
     }
 
-    // The frame's save and its events are written after this phase, so neither ever is.
-    protected override void Visibility()
+    // The main-thread queue is the frame's last work before its save and its events are written, so neither
+    // ever is. A moment that comes inside the queue itself strikes in the next frame's.
+    private void StrikeWhenDue()
     {
-        if (Killed || killFrame is not { } when || frame < when)
+        if (struck || killFrame is not { } when || frame < when)
             return;
-        Killed = true;
-        write(string.Create(CultureInfo.InvariantCulture, $"killed frame={frame} trigger={firedBy} before={before} now={Snapshot()} at={(at.Length > 0 ? at : before)}"));
-        die();
+        struck = true;
+        MainThread.Post(() =>
+        {
+            write(string.Create(CultureInfo.InvariantCulture, $"killed frame={frame} trigger={firedBy} before={before} now={Snapshot()} at={(at.Length > 0 ? at : before)}"));
+            die();
+        });
     }
 
     /// <summary>The progress a save must keep, as JSON: level, coins, upgrade levels, and the bag by crop key.</summary>

@@ -47,7 +47,7 @@ public class KillSwitchTests
         var lines = new List<string>();
         var deaths = new List<int>();
         var frame = 0;
-        var kill = host.AddSystem(new KillSwitch(triggers, lines.Add, () => deaths.Add(frame)));
+        var kill = new KillSwitch(triggers, lines.Add, () => deaths.Add(frame));
         kill.Attach(ads, host.Channel);
         for (frame = 1; frame <= 12; frame++)
         {
@@ -68,7 +68,7 @@ public class KillSwitchTests
     {
         using var host = new GameHost();
         var lines = new List<string>();
-        var kill = host.AddSystem(new KillSwitch(new[] { new KillTrigger(null, 1) }, lines.Add, () => { }));
+        var kill = new KillSwitch(new[] { new KillTrigger(null, 1) }, lines.Add, () => { });
         SharedValues.SetInt(EconomyValues.Coin, 40);
         kill.BeginFrame(1);
         SharedValues.SetInt(EconomyValues.Coin, 43);
@@ -77,6 +77,6 @@ public class KillSwitchTests
         var line = Assert.Single(lines);
         Assert.Contains("before={\"CurrentLevel\":1,\"coin\":40,", line);
         Assert.Contains("now={\"CurrentLevel\":1,\"coin\":43,", line);
-        Assert.EndsWith("\"bag\":{\"wheat_2\":5}}", line);
+        Assert.Contains("\"bag\":{\"wheat_2\":5}} at={\"CurrentLevel\":1,\"coin\":40,", line);
     }
 }

@@ -76,6 +76,7 @@ class Torture:
         self.checks = {k: 0 for k in ("parse", "earned", "kept", "consistent", "monotonic", "once")}
         self.violations = []
         self.moments = {}
+        self.asked = {}
         self.last_saved = None
         self.run_index = 0
         self.game_seed = 0
@@ -97,6 +98,8 @@ class Torture:
     def run(self, frames, kill_at=None, wall_seconds=None):
         cmd = self.command(frames, kill_at)
         log = open(os.path.join(self.logs, f"run{self.run_index:02d}.log"), "w")
+        log.write("# " + " ".join(cmd) + "\n")
+        log.flush()
         proc = subprocess.Popen(cmd, stdout=subprocess.PIPE, stderr=log, text=True)
         if wall_seconds is not None:
             try:
@@ -114,7 +117,7 @@ class Torture:
 
     def violation(self, what):
         line = (f"torture: VIOLATION chain={self.name} run={self.run_index} trigger={self.trigger} game-seed={self.game_seed} "
-                f"seed={self.seed}: {what}")
+                f"seed={self.seed} (command in {self.name}/run{self.run_index:02d}.log): {what}")
         print(line, flush=True)
         self.violations.append(line)
 
@@ -238,7 +241,7 @@ class Torture:
             # The returning farmer's chain is there for the end screen and the level change.
             r = self.rng.choice((r, 0.65 + 0.35 * r))
         fallback = self.rng.randint(2500, 6000)
-        if r < 0.25:
+        if r < 0.20:
             return "frame", f"{self.rng.randint(120, 4000)}"
         if r < 0.50:
             return "sale", f"sale+{self.rng.randint(0, 70)},{fallback}"
@@ -278,6 +281,7 @@ class Torture:
         self.run_index += 1
         self.game_seed = self.rng.randint(1, 2**31 - 1)
         moment, kill_at = self.next_trigger(level)
+        self.asked[moment] = self.asked.get(moment, 0) + 1
         self.trigger = kill_at
         frames = max(int(x.split("+")[0]) if x[0].isdigit() else 0 for x in kill_at.split(",")) + 60
         rc, out = self.run(frames, kill_at)
@@ -337,6 +341,11 @@ class Torture:
             level = self.step(level)
         for _ in range(self.wall_kills):
             self.wall_step()
+        asked = ",".join(f"{k}:{v}" for k, v in sorted(self.asked.items()))
+        fired = ",".join(f"{k}:{v}" for k, v in sorted(self.moments.items()))
+        print(f"torture: chain {self.name}: {self.kills} kills, {self.restarts} restarts, reached level "
+              f"{self.last_saved['CurrentLevel'] if self.last_saved else '?'}; kills asked {asked}, struck by {fired} "
+              f"(a moment that did not come in time fell back to a frame)", flush=True)
 
 
 # A returning farmer at level 4 with a good tool and bag: the end screen comes within a few thousand frames.

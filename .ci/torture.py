@@ -1,26 +1,32 @@
 #!/usr/bin/env python3
-"""Kills the real game again and again on one profile, and holds each save to what was really played.
+"""Kills the real game again and again, restarting on the same profile, and holds each save to what was played.
 
 The game plays on its own (--headless --autoplay --skip-tutorial --fixed-step) and ends itself abruptly with
 --kill-at: at a frame, or a few frames after a sale starts, an upgrade is bought, a reward or the end screen's
 doubled payout is taken, or a level is completed. The kill strikes late in the frame, after every update and
-before that frame's save, and prints the progress the frame began from ("before", what the save must hold) and
-the progress at the kill ("now"). A few last runs are killed from outside at a random wall-clock moment, which
-may land inside a write. After every restart it checks:
+before that frame's save, and prints the progress the frame began from ("before", what the save must hold),
+at the kill ("now") and when the moment came ("at"). Two chains run side by side, each on its own profile: a
+new farmer from level 1, and a returning one from level 4 with a good tool, who reaches the end screen soon.
+Now and then a run ends with a normal quit instead (it saves the whole bag, as a player closing the game
+does), and the last runs of each chain are killed from outside at a wall-clock moment, which may land inside
+a write. After every restart it checks:
 
   parse       prefs.json and its crop document parse, nothing was set aside as damaged, every event line is
               whole JSON;
-  earned      the saved coins plus the saved bag's value never exceed what the game held in memory;
+  earned      the saved coins plus the saved bag's value never exceed what the game held in memory (the
+              event log records no sale or harvest, so the dying line is the record of what was earned);
   kept        the saved level, upgrades, balance and bag never fall below the frame before the kill;
-  consistent  the saved progress is one moment: the frame before the kill, or the kill's own frame;
+  consistent  the saved progress is one moment: the frame before the kill, or the kill's own frame (and a
+              normal quit saves the coins and level it ended with);
   monotonic   (every restart) the level and upgrades never go back from one restart to the next;
   once        a level's "Levels:N:Completed" and "Complete:N" events come once; after a kill during the end
               screen's doubled payout, what it still offers plus what it already paid never exceed the level's
               coins; and it is never taken again after a run that lived on to the level's end.
 
-Everything follows from one seed: the kill schedule and the game's --seed of every run. A failure prints both,
-with the run it happened in; rerun with the same --seed to repeat it (the wall-clock kills at the end cannot
-repeat to the frame). Ends with one line: torture kills=… restarts=… checks=… violations=… seed=…
+Everything follows from one seed: the kill schedule and the game's --seed of every run. A violation prints
+both, with the chain and run it happened in (each run's log starts with its command line); rerun with the same
+--seed to repeat it (only the wall-clock kills at the end cannot repeat to the frame). Ends with one line:
+torture kills=… restarts=… checks=… (by kind) violations=… seed=…
 """
 import argparse
 import json
@@ -60,8 +66,10 @@ UPGRADES = ("CurrentLevel", "BagLevel", "WeaponUpgrade")
 class Torture:
     """One chain of runs on one profile."""
 
-    def __init__(self, name, game, seed, kills, wall_kills, work, prepared=None):
+    def __init__(self, name, game, seed, kills, wall_kills, work, mix, prepared=None):
         self.name = name
+        self.mix = mix
+        self.deck = []
         self.game = game
         self.seed = seed
         self.rng = random.Random(f"{name}:{seed}")
@@ -236,20 +244,23 @@ class Torture:
 
     def next_trigger(self, level):
         """A kill at a frame or after a moment, with a frame to fall back on if the moment does not come."""
-        r = self.rng.random()
-        if self.prepared and level >= 3:
-            # The returning farmer's chain is there for the end screen and the level change.
-            r = self.rng.choice((r, 0.65 + 0.35 * r))
+        if not self.deck:
+            # Every kind of kill in each round of the schedule, in a seeded order.
+            self.deck = [k for k, n in self.mix.items() for _ in range(n)]
+            self.rng.shuffle(self.deck)
+        moment = self.deck.pop()
+        if moment == "payout" and level < 3:
+            moment = "sale"  # levels 1 and 2 end without the end screen
         fallback = self.rng.randint(2500, 6000)
-        if r < 0.20:
-            return "frame", f"{self.rng.randint(120, 4000)}"
-        if r < 0.50:
-            return "sale", f"sale+{self.rng.randint(0, 70)},{fallback}"
-        if r < 0.65:
-            return "upgrade", f"upgrade+{self.rng.randint(0, 3)},{fallback}"
-        if r < 0.85 and level >= 3:
-            return "payout", f"payout+{self.rng.randint(0, 170)},{self.rng.randint(6000, 9000)}"
-        return "level", f"level+{self.rng.randint(0, 40)},{self.rng.randint(6000, 9000)}"
+        if moment == "frame":
+            return moment, f"{self.rng.randint(120, 4000)}"
+        if moment == "sale":
+            return moment, f"sale+{self.rng.randint(0, 70)},{fallback}"
+        if moment == "upgrade":
+            return moment, f"upgrade+{self.rng.randint(0, 3)},{fallback}"
+        if moment == "payout":
+            return moment, f"payout+{self.rng.randint(0, 170)},{self.rng.randint(6000, 9000)}"
+        return moment, f"level+{self.rng.randint(0, 40)},{self.rng.randint(6000, 9000)}"
 
     def clean_step(self):
         """A normal quit now and then: it saves everything, bag included, as a player closing the game does."""
@@ -348,6 +359,10 @@ class Torture:
               f"(a moment that did not come in time fell back to a frame)", flush=True)
 
 
+# How many of each kind of kill one round of a chain's schedule holds.
+NEW_MIX = {"frame": 3, "sale": 5, "upgrade": 4, "level": 2, "payout": 2}
+RETURNING_MIX = {"frame": 2, "sale": 3, "upgrade": 2, "level": 3, "payout": 6}
+
 # A returning farmer at level 4 with a good tool and bag: the end screen comes within a few thousand frames.
 RETURNING = {"TutorialComplete": 1, "FirstLevelEventSent": 1, "CurrentLevel": 4, "WeaponUpgrade": 8, "BagLevel": 8}
 
@@ -366,8 +381,9 @@ def main():
     print(f"torture: seed={seed} work={work}", flush=True)
     started = time.monotonic()
     # Two chains side by side, each on its own profile: a new farmer from level 1, and a returning one.
-    chains = [Torture("new", a.game, seed, (a.kills + 1) // 2, a.wall_kills // 2, work),
-              Torture("returning", a.game, seed, a.kills // 2, a.wall_kills - a.wall_kills // 2, work, RETURNING)]
+    chains = [Torture("new", a.game, seed, (a.kills + 1) // 2, a.wall_kills // 2, work, NEW_MIX),
+              Torture("returning", a.game, seed, a.kills // 2, a.wall_kills - a.wall_kills // 2, work, RETURNING_MIX,
+                      RETURNING)]
     threads = [threading.Thread(target=c.play) for c in chains]
     for t in threads:
         t.start()

@@ -27,6 +27,7 @@ public sealed class KillSwitch
     public static readonly string[] Moments = { "sale", "upgrade", "reward", "payout", "level" };
 
     private readonly List<KillTrigger> triggers;
+    private readonly HashSet<KillTrigger> fired = new();
     private readonly Action<string> write;
     private readonly Action die;
     private int frame;
@@ -67,7 +68,7 @@ public sealed class KillSwitch
         StrikeWhenDue();
     }
 
-    public static string? MomentOf(SdkEvent e)
+    private static string? MomentOf(SdkEvent e)
     {
         if (e.Kind != "design")
             return null;
@@ -94,9 +95,8 @@ public sealed class KillSwitch
         foreach (var t in triggers)
         {
             // Only the first time each moment comes in a run counts.
-            if (t.Moment == moment && !t.Fired)
+            if (t.Moment == moment && fired.Add(t))
             {
-                t.Fired = true;
                 Arm(frame + t.Frames, t.ToString(), Snapshot());
             }
         }

@@ -16,8 +16,6 @@ public sealed class KillTrigger
 
     public int Frames { get; }
 
-    internal bool Fired { get; set; }
-
     public override string ToString() => Moment is null
         ? Frames.ToString(CultureInfo.InvariantCulture)
         : string.Create(CultureInfo.InvariantCulture, $"{Moment}+{Frames}");

@@ -6,6 +6,7 @@ using Reapwell.Game.Core;
 using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Content;
 
@@ -45,6 +46,7 @@ public static class GameRoot
             Debug.LogWarning(line);
 
         var hooks = host.Registry.Add(new GameHooks());
+        PetManager.InstallHooks(hooks);
         GameContent.RegisterData();
         LevelCatalog? levels = null;
         if (options.Scenes is { } scenes)

@@ -12,6 +12,7 @@ using Reapwell.Game.Levels;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Content.Scenes;
 
@@ -24,7 +25,8 @@ public static class MainScene
 {
     public static void Build(LevelCatalog levels, ContentOptions options)
     {
-        var ui = BuildUi();
+        var pets = Templates.PetTemplates.All();
+        var ui = BuildUi(pets);
 
         var managers = new GameObject("Managers");
         var gm = new GameObject("ReapwellGameManager", managers.Transform).AddComponent<ReapwellGameManager>();
@@ -44,6 +46,7 @@ public static class MainScene
         new GameObject("QDAdsManager", managers.Transform).AddComponent<QDAdsManager>();
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
+        new GameObject("PetManager", managers.Transform).AddComponent<PetManager>().petTemplates = pets;
 
         var farmer = Farmer.Create(null);
 
@@ -71,7 +74,7 @@ public static class MainScene
         light.Intensity = 1.05f;
     }
 
-    private static GameObject BuildUi()
+    private static GameObject BuildUi(Pet?[] pets)
     {
         var root = Ui.Canvas("UI");
         root.AddComponent<UIManager>();
@@ -83,6 +86,7 @@ public static class MainScene
         EndLevelPanels.Build(root.Transform);
         UpgradePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
+        PetPanels.Build(root.Transform, pets);
         loading.Transform.SetAsLastSibling();
         return root;
     }

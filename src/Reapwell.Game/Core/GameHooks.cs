@@ -21,6 +21,12 @@ public sealed class GameHooks
     /// <summary>The damage bonus of the selected pet as a share (0 without one).</summary>
     public Func<float> SelectedPetDamageMod { get; set; } = static () => 0f;
 
+    /// <summary>
+    /// The idle income bonus of the selected pet as a share (0 without one). It is applied after the one-hour cap
+    /// of the house's idle coins, so a pet can take the payout past it.
+    /// </summary>
+    public Func<float> SelectedPetIdleIncomeMod { get; set; } = static () => 0f;
+
     /// <summary>Plays a sound by name.</summary>
     public Action<string> PlaySound { get; set; } = static _ => { };
 

@@ -19,6 +19,8 @@ public static class Pets
     public const string LegBL = "Model/Leg_BL";
     public const string LegBR = "Model/Leg_BR";
 
+    public const float ModelScale = 1.35f;
+
     private static Material M(string name, byte r, byte g, byte b) => new("pet_" + name, Color.FromBytes(r, g, b));
 
     private static readonly Material Eye = M("eye", 30, 26, 24);
@@ -51,6 +53,8 @@ public static class Pets
     public static void Model(GameObject root, string id)
     {
         var model = Build.Empty("Model", root.Transform, Vector3.Zero).Transform;
+        // A size above life beside the farmer, so the animal reads from the camera high above.
+        model.LocalScale = new Vector3(ModelScale);
         switch (id)
         {
             case "PetRabbit0":

@@ -143,11 +143,11 @@ public static class PetPanels
 
         // The pet's picture on the left: its disc, with one face per pet (the view shows the one of its pet).
         var picture = Ui.Image(view.Transform, "PetImage", Color.White, SpriteShape.Circle);
-        picture.GameObject.Place(new Vector2(0, 0.5f), new Vector2(220, 220), new Vector2(40, 20), new Vector2(0, 0.5f));
+        picture.GameObject.Place(new Vector2(0, 0.5f), new Vector2(200, 200), new Vector2(50, 0), new Vector2(0, 0.5f));
         picture.RaycastTarget = false;
         foreach (var entry in PetTemplates.Catalogue)
         {
-            var face = PetFace(picture.Transform, entry.Id, 220);
+            var face = PetFace(picture.Transform, entry.Id, 200);
             face.GetComponent<UIRect>()!.Stretch();
             face.SetActive(false);
         }

@@ -37,10 +37,13 @@ public class AdsManager : Singleton<AdsManager>
         subscribed = null;
     }
 
-    /// <summary>Asks for an interstitial at <paramref name="placement"/>; true when a show was requested.</summary>
+    /// <summary>
+    /// Asks for an interstitial at <paramref name="placement"/>; true when a show was requested. This build shows
+    /// none: the request is logged and refused.
+    /// </summary>
     public bool TryShowInterstitial(InterstitialPlacement placement)
     {
-        Debug.Log($"AdsManager: TryShowInterstitial {placement} (no interstitials in this build yet)");
+        Debug.Log($"AdsManager: TryShowInterstitial {placement} (interstitials off)");
         return false;
     }
 

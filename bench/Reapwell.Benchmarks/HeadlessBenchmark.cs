@@ -10,6 +10,7 @@ using Reapwell.Engine.Physics;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Benchmarks;
 
@@ -153,6 +154,6 @@ public static class HeadlessBenchmark
         var sweep = cull.AddComponent<Sweeper>();
         sweep.HalfWidth = side / 2;
         sweep.HalfDepth = side / 2;
-        SharedValues.SetInt("CurrentLevel", 1);
+        SharedValues.SetInt(LevelValues.CurrentLevel, 1);
     }
 }

@@ -10,6 +10,9 @@ public static class TextTables
 {
     public const string FileName = "data/texts.json";
 
+    /// <summary>Save key of the language the player chose; absent or unknown falls back to the system's.</summary>
+    public const string LanguageKey = "Language";
+
     /// <summary>Every term the game looks up; each must be in every language.</summary>
     public static readonly string[] RequiredTerms =
     {
@@ -81,7 +84,7 @@ public static class TextTables
             Debug.LogWarning("Text content: " + e);
         foreach (var (lang, table) in tables)
             Engine.Localization.Localization.AddTable(lang, table);
-        var stored = SaveData.GetString("Language", string.Empty);
+        var stored = SaveData.GetString(LanguageKey, string.Empty);
         Engine.Localization.Localization.CurrentLanguage = tables.ContainsKey(stored)
             ? stored
             : Engine.Localization.Localization.DefaultLanguageFromCulture(CultureInfo.CurrentUICulture);

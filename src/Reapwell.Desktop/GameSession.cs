@@ -5,6 +5,9 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Economy;
+using Reapwell.Game.Levels;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Desktop;
 
@@ -28,7 +31,7 @@ public sealed class GameSession : IDisposable
         });
         GameContent.Register(Host);
         if (options.SkipTutorial)
-            SaveData.SetBool("TutorialComplete", true);
+            SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         if (options.Level is { } level)
             PersistentDataFarm.CurrentLevel = level;
         if (options.AutoPlay)
@@ -72,14 +75,14 @@ public sealed class GameSession : IDisposable
 
     public string SummaryLine()
     {
-        var level = SharedValues.HasInt("CurrentLevel") ? SharedValues.GetInt("CurrentLevel") : PersistentDataFarm.CurrentLevel;
+        var level = SharedValues.HasInt(LevelValues.CurrentLevel) ? SharedValues.GetInt(LevelValues.CurrentLevel) : PersistentDataFarm.CurrentLevel;
         return string.Create(CultureInfo.InvariantCulture,
-            $"summary level={level} coins={SharedValues.GetInt("coin")} destroyed={SharedValues.GetInt("TotalDestroyedCrops")} instanced={SharedValues.GetInt("TotalInstancedCrops")} frames={FramesRun}");
+            $"summary level={level} coins={SharedValues.GetInt(EconomyValues.Coin)} destroyed={SharedValues.GetInt(LevelValues.TotalDestroyedCrops)} instanced={SharedValues.GetInt(LevelValues.TotalInstancedCrops)} frames={FramesRun}");
     }
 
     public string Title()
     {
-        var level = SharedValues.GetInt("CurrentLevel");
+        var level = SharedValues.GetInt(LevelValues.CurrentLevel);
         return level > 0 ? $"Reapwell — Level {level}" : "Reapwell";
     }
 

@@ -57,7 +57,7 @@ public static class Hud
         var count = Ui.Text(panel.Transform, "CoinCount", "0", 38, Ui.Cream, TextAlign.Left);
         count.GameObject.Place(new Vector2(0, 0.5f), new Vector2(size.X - 80, 52), new Vector2(72, 0), new Vector2(0, 0.5f));
         var glyph = count.GameObject.AddComponent<GlyphSetter>();
-        glyph.intDataId = "coin";
+        glyph.intDataId = EconomyValues.Coin;
         glyph.format = "{0}";
         glyph.useTween = true;
         glyph.tweenDuration = 0.25f;

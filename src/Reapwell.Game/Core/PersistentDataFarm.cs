@@ -1,4 +1,5 @@
 using Reapwell.Engine.Messaging;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Core;
 
@@ -7,11 +8,11 @@ public static class PersistentDataFarm
 {
     public static int CurrentLevel
     {
-        get => SaveData.GetInt("CurrentLevel", 1);
+        get => SaveData.GetInt(LevelValues.CurrentLevel, 1);
         set
         {
-            SaveData.SetInt("CurrentLevel", value);
-            SharedValues.SetInt("CurrentLevel", value);
+            SaveData.SetInt(LevelValues.CurrentLevel, value);
+            SharedValues.SetInt(LevelValues.CurrentLevel, value);
         }
     }
 }

@@ -45,7 +45,7 @@ public class CropsManager : Singleton<CropsManager>
             AddCropProperty(record.baseCropId, record.difficultyLevel, record.quantity);
             total += record.quantity;
         }
-        SharedValues.SetInt("TotalCropCount", total);
+        SharedValues.SetInt(CropValues.TotalCropCount, total);
     }
 
     private void PrepareDrops()
@@ -124,7 +124,7 @@ public class CropsManager : Singleton<CropsManager>
     public void AddCropProperty(string cropId, int difficulty, int initialQuantity)
     {
         var key = SaveData.CropKey(cropId, difficulty);
-        var current = SharedValues.GetInt(key);
+        SharedValues.TryGetInt(key, out var current); // a key seen for the first time starts at 0
         SharedValues.SetInt(key, initialQuantity > 0 ? initialQuantity : current);
         if (recordWriters.ContainsKey(key))
             return;
@@ -135,8 +135,8 @@ public class CropsManager : Singleton<CropsManager>
 
     public int totalCropCount
     {
-        get => SharedValues.GetInt("TotalCropCount");
-        set => SharedValues.SetInt("TotalCropCount", value);
+        get => SharedValues.GetInt(CropValues.TotalCropCount);
+        set => SharedValues.SetInt(CropValues.TotalCropCount, value);
     }
 
     public bool IsDropAvailable => Time.GameTime - lastDropTime >= 30f;

@@ -13,7 +13,10 @@ public class FieldProgressManager : Behaviour
 {
     public static FieldProgressManager? instance;
 
-    public string FieldProgress = "FieldProgress";
+    /// <summary>The name <see cref="FieldProgress"/> starts with, for its save key and its shared string.</summary>
+    public const string DefaultFieldProgressKey = "FieldProgress";
+
+    public string FieldProgress = DefaultFieldProgressKey;
     public char splitChar = '/';
 
     protected override void Awake()

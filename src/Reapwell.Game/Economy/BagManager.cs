@@ -3,6 +3,7 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Crops;
 
 namespace Reapwell.Game.Economy;
 
@@ -33,11 +34,11 @@ public class BagManager : Singleton<BagManager>
     {
         base.Awake();
         timerPaused = false;
-        SharedValues.Register("BagLevel", SaveBagLevel);
-        SharedValues.SetInt("BagLevel", SaveData.GetInt("BagLevel", 0));
+        SharedValues.Register(EconomyValues.BagLevel, SaveBagLevel);
+        SharedValues.SetInt(EconomyValues.BagLevel, SaveData.GetInt(EconomyValues.BagLevel, 0));
     }
 
-    private static void SaveBagLevel(int v) => SaveData.SaveIntProperty("BagLevel", v);
+    private static void SaveBagLevel(int v) => SaveData.SaveIntProperty(EconomyValues.BagLevel, v);
 
     protected override void Start()
     {
@@ -52,10 +53,10 @@ public class BagManager : Singleton<BagManager>
 
     public int CurrentLevel
     {
-        get => SharedValues.GetInt("BagLevel");
+        get => SharedValues.GetInt(EconomyValues.BagLevel);
         set
         {
-            SharedValues.SetInt("BagLevel", value);
+            SharedValues.SetInt(EconomyValues.BagLevel, value);
             Preferences.Save();
         }
     }
@@ -64,7 +65,7 @@ public class BagManager : Singleton<BagManager>
 
     public float GetTotalCapacityByLevel(int level) => baseCapacity + baseIncrement * level;
 
-    public float GetRemainingCapacity() => GetTotalCapacity() - SharedValues.GetInt("TotalCropCount");
+    public float GetRemainingCapacity() => GetTotalCapacity() - SharedValues.GetInt(CropValues.TotalCropCount);
 
     /// <summary>60, 180, 240, 360, …: the sum over k = 1…level of 120 − 60 × (k mod 2).</summary>
     public static int GetUpgradePriceByLevel(int level) => level <= 0 ? 0 : 90 * level - 30 * (level % 2);
@@ -75,12 +76,12 @@ public class BagManager : Singleton<BagManager>
     {
         infiniteBagTimeRemaining += seconds;
         OnInfiniteBagTimerStart?.Invoke();
-        Signals.Raise("OnInfiniteBagTimerStart", 0);
+        Signals.Raise(EconomySignals.OnInfiniteBagTimerStart, 0);
     }
 
     protected override void OnDestroy()
     {
-        SharedValues.Unregister("BagLevel", SaveBagLevel);
+        SharedValues.Unregister(EconomyValues.BagLevel, SaveBagLevel);
         adScreen.Detach();
     }
 }

@@ -9,6 +9,7 @@ using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Game.Economy;
 
@@ -41,14 +42,14 @@ public class Store : Singleton<Store>
     {
         base.Awake();
         storedIdleFarmerCrops = 0;
-        Signals.Register("IdleFarmerDroppedCrops", OnCropsDropped);
-        Signals.Register("IdleFarmerSoldCrops", OnCropsSold);
+        Signals.Register(WorkerSignals.IdleFarmerDroppedCrops, OnCropsDropped);
+        Signals.Register(WorkerSignals.IdleFarmerSoldCrops, OnCropsSold);
     }
 
     protected override void OnDestroy()
     {
-        Signals.Unregister("IdleFarmerDroppedCrops", OnCropsDropped);
-        Signals.Unregister("IdleFarmerSoldCrops", OnCropsSold);
+        Signals.Unregister(WorkerSignals.IdleFarmerDroppedCrops, OnCropsDropped);
+        Signals.Unregister(WorkerSignals.IdleFarmerSoldCrops, OnCropsSold);
     }
 
     public void OnCropsDropped(int value)
@@ -101,12 +102,12 @@ public class Store : Singleton<Store>
         if (!other.GameObject.CompareTag("Player") || !SellingAllowed())
             return;
         if (AnyCropHeld())
-            Signals.Raise("FarmerSellCrops", storedIdleFarmerCrops);
+            Signals.Raise(EconomySignals.FarmerSellCrops, storedIdleFarmerCrops);
         StopSale();
         customer = other;
         sale = StartCoroutine(SellRoutine(other));
         if (storedIdleFarmerCrops > 0)
-            Signals.Raise("IdleFarmerSellCrops", storedIdleFarmerCrops);
+            Signals.Raise(EconomySignals.IdleFarmerSellCrops, storedIdleFarmerCrops);
     }
 
     // Walking out ends the sale: what is still in the bag stays there, and walking in again sells the rest.

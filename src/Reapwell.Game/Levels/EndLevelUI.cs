@@ -40,7 +40,7 @@ public class EndLevelUI : UIPanelBase
     [NonSerialized] private bool wired;
 
     /// <summary>The coins a video would pay (and the number on the card).</summary>
-    public static int LevelCoins => SaveData.GetInt("CurrentLevelCoins", 0);
+    public static int LevelCoins => SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0);
 
     protected override void Awake()
     {
@@ -127,7 +127,7 @@ public class EndLevelUI : UIPanelBase
             return;
         clicked = true;
         Hide();
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
     }
 
     public override void CloseUI() => OnNoThanksButton();
@@ -135,7 +135,7 @@ public class EndLevelUI : UIPanelBase
     private void FinishLevel()
     {
         Hide();
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
     }
 
     // The screen's widgets are laid out in canvas units, not by their transforms, so the flight runs in canvas

@@ -88,7 +88,7 @@ public class AutoPlayer : Behaviour
             return;
         var bag = BagManager.Instance;
         var bagFull = !bag.InfiniteBagActive && bag.GetRemainingCapacity() <= 0;
-        var carrying = SharedValues.GetInt("TotalCropCount") > 0;
+        var carrying = SharedValues.GetInt(CropValues.TotalCropCount) > 0;
 
         // The level is won: sell what is in the bag, then walk out once the barrier is down.
         var exit = OpenExit();

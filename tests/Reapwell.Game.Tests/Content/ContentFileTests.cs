@@ -2,6 +2,7 @@ using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Game.Crops;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Content;
@@ -55,8 +56,8 @@ public class ContentFileTests
     public void A_damaged_field_progress_record_is_read_as_it_stands_and_the_level_still_plays()
     {
         // Garbage in the record matches no plant id, so every plant grows; nothing throws.
-        using var fx = GameFixture.Boot(GameFixture.StoreWithStrings(("FieldProgress", "\u0000{{not/a/record")));
+        using var fx = GameFixture.Boot(GameFixture.StoreWithStrings((FieldProgressManager.DefaultFieldProgressKey, "\u0000{{not/a/record")));
         Assert.Empty(fx.Host.Errors);
-        Assert.Equal(SharedValues.GetInt("TotalInstancedCrops"), EngineObject.FindObjectsOfType<Crop>().Length);
+        Assert.Equal(SharedValues.GetInt(LevelValues.TotalInstancedCrops), EngineObject.FindObjectsOfType<Crop>().Length);
     }
 }

@@ -6,6 +6,8 @@ using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Game.Tests.Economy;
 
@@ -30,7 +32,7 @@ public class StoreTests
     /// <summary>A store trigger at the origin, a farmer volume out of it, and the managers a sale calls.</summary>
     private static Yard BuildYard(GameFixture fx)
     {
-        SaveData.SetBool("TutorialComplete", true);
+        SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         var crops = new GameObject("CropsManager").AddComponent<CropsManager>();
         crops.cropDefs = new[]
         {
@@ -73,13 +75,13 @@ public class StoreTests
         var yard = BuildYard(fx);
         Collect(yard, "wheat", difficulty, units);
         var coinSets = new List<int>();
-        SharedValues.Register("coin", coinSets.Add);
+        SharedValues.Register(EconomyValues.Coin, coinSets.Add);
 
         yard.WalkIn();
         var taken = fx.StepUntil(() => yard.Crops.totalCropCount == 0, 200, "the bag to empty");
 
         Assert.Equal(units * (difficulty + 1), yard.Currency.Coins);
-        Assert.Equal(units * (difficulty + 1), fx.Prefs.GetInt("coin", -1));
+        Assert.Equal(units * (difficulty + 1), fx.Prefs.GetInt(EconomyValues.Coin, -1));
         Assert.InRange(taken, frames, frames + 1);
         // Paid unit by unit, so the counter counts up during the sale.
         Assert.Equal(units, coinSets.Count);
@@ -135,14 +137,14 @@ public class StoreTests
     {
         using var fx = GameFixture.Bare();
         var yard = BuildYard(fx);
-        SaveData.SetBool("TutorialComplete", false);
+        SaveData.SetBool(TutorialManager.TutorialCompleteKey, false);
         var tutorial = Reapwell.Game.Tutorial.TutorialManager.Instance;
         tutorial.CurrentTutorialPhase = Reapwell.Game.Tutorial.TutorialManager.TutorialPhase.HarvestUntilFirstUpgrade;
         Collect(yard, "wheat", 0, 10);
         // A kind the catalogue lost cannot be lowered, so it must stay put rather than pay without end.
         yard.Crops.AddCropProperty("oldkind", 0, 5);
         yard.Crops.totalCropCount += 5;
-        var sells = fx.CountSignal("FarmerSellCrops");
+        var sells = fx.CountSignal(EconomySignals.FarmerSellCrops);
 
         yard.WalkIn();
         fx.StepFrames(20);
@@ -169,11 +171,11 @@ public class StoreTests
             new GameObject("Pile" + i, container.Transform).SetActive(false);
         yard.Store.bagsContainer = container.Transform;
         var order = new List<string>();
-        Signals.Register("FarmerSellCrops", (int _) => order.Add("farmer"));
-        Signals.Register("IdleFarmerSellCrops", (int v) => order.Add("idle " + v));
+        Signals.Register(EconomySignals.FarmerSellCrops, (int _) => order.Add("farmer"));
+        Signals.Register(EconomySignals.IdleFarmerSellCrops, (int v) => order.Add("idle " + v));
 
         for (var i = 0; i < 4; i++)
-            Signals.Raise("IdleFarmerDroppedCrops", 25);
+            Signals.Raise(WorkerSignals.IdleFarmerDroppedCrops, 25);
         Assert.Equal(4, Enumerable.Range(0, 6).Count(i => container.Transform.GetChild(i).GameObject.ActiveSelf));
         Assert.Equal(100, yard.Store.storedIdleFarmerCrops);
 
@@ -188,7 +190,7 @@ public class StoreTests
         fx.StepFrames(2);
         Assert.Equal(new[] { "idle 100", "farmer", "idle 100" }, order);
 
-        Signals.Raise("IdleFarmerSoldCrops");
+        Signals.Raise(WorkerSignals.IdleFarmerSoldCrops);
         Assert.Equal(0, yard.Store.storedIdleFarmerCrops);
         Assert.Equal(0, Enumerable.Range(0, 6).Count(i => container.Transform.GetChild(i).GameObject.ActiveSelf));
     }
@@ -200,17 +202,17 @@ public class StoreTests
     [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
     public void Coins_never_go_below_zero_or_wrap(int start, int add, int expected)
     {
-        using var fx = GameFixture.Bare(GameFixture.StoreWith(("coin", start)));
+        using var fx = GameFixture.Bare(GameFixture.StoreWith((EconomyValues.Coin, start)));
         var currency = new GameObject("CurrencyManager").AddComponent<CurrencyManager>();
         currency.AddCoin(add);
         Assert.Equal(expected, currency.coinQuantity);
-        Assert.Equal(expected, fx.Prefs.GetInt("coin", -1));
+        Assert.Equal(expected, fx.Prefs.GetInt(EconomyValues.Coin, -1));
     }
 
     [Fact]
     public void A_saved_debt_loads_as_zero()
     {
-        using var fx = GameFixture.Bare(GameFixture.StoreWith(("coin", -30)));
+        using var fx = GameFixture.Bare(GameFixture.StoreWith((EconomyValues.Coin, -30)));
         Assert.Equal(0, new GameObject("CurrencyManager").AddComponent<CurrencyManager>().Coins);
     }
 
@@ -257,12 +259,12 @@ public class StoreTests
         var label = new GameObject("Coins").AddComponent<Reapwell.Engine.UI.UIText>();
         var glyph = label.GameObject.AddComponent<GlyphSetter>();
         glyph.format = "{0}";
-        SharedValues.SetInt("coin", 1250);
+        SharedValues.SetInt(EconomyValues.Coin, 1250);
         Assert.Equal("1250", label.Text);
 
         var unset = new GameObject("Unset").AddComponent<Reapwell.Engine.UI.UIText>();
         unset.GameObject.AddComponent<GlyphSetter>();
-        SharedValues.SetInt("coin", 7);
+        SharedValues.SetInt(EconomyValues.Coin, 7);
         Assert.Equal(string.Empty, unset.Text);
     }
 }

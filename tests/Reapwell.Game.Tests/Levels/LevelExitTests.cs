@@ -28,9 +28,9 @@ public sealed class LevelExitTests : IDisposable
     private void Boot(int level, AdMode ads = AdMode.Ready, int levelCoins = 0, int coins = 0)
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt("CurrentLevel", level);
-        store.SetInt("CurrentLevelCoins", levelCoins);
-        store.SetInt("coin", coins);
+        store.SetInt(LevelValues.CurrentLevel, level);
+        store.SetInt(LevelSaveKeys.CurrentLevelCoins, levelCoins);
+        store.SetInt(EconomyValues.Coin, coins);
         host = new GameHost(new HostOptions
         {
             Seed = 7,
@@ -40,8 +40,8 @@ public sealed class LevelExitTests : IDisposable
             Channel = new SimulatedChannelSdk("desktop", ads, projectId: "900001"),
             LogSink = (_, _) => { },
         });
-        Signals.Register("OnLevelComplete", () => levelCompletes++);
-        Signals.Register("LevelLoaded", () => levelsLoaded++);
+        Signals.Register(LevelSignals.OnLevelComplete, () => levelCompletes++);
+        Signals.Register(LevelSignals.LevelLoaded, () => levelsLoaded++);
         GameContent.Register(host, options: new ContentOptions { TutorialAvailable = false });
         host.Boot();
         StepUntil(() => levelsLoaded == 1, 30 * 60, "the first level to load");
@@ -105,7 +105,7 @@ public sealed class LevelExitTests : IDisposable
 
     private void OpenExit()
     {
-        Signals.Raise("OnWin");
+        Signals.Raise(LevelSignals.OnWin);
         Step(6f); // the whole camera moment
     }
 
@@ -125,7 +125,7 @@ public sealed class LevelExitTests : IDisposable
         Assert.False(Screen.IsShown);
         Assert.Equal(0, levelCompletes);
 
-        Signals.Raise("OnWin");
+        Signals.Raise(LevelSignals.OnWin);
         Assert.True(exit.IsOpen); // at once, while the camera moment plays
         Step(6f);
         Assert.False(exit.blocker.ActiveInHierarchy);
@@ -135,7 +135,7 @@ public sealed class LevelExitTests : IDisposable
 
         // A repeated win (level 1 raises it on every update at 100 %) does not replay the moment.
         exit.dash.SetActive(false);
-        Signals.Raise("OnWin");
+        Signals.Raise(LevelSignals.OnWin);
         Step(6f);
         Assert.False(exit.dash.ActiveSelf);
         // The walker stood in the exit when it opened: that counts as walking in.

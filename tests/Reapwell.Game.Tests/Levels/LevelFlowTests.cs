@@ -8,16 +8,17 @@ using Reapwell.Game.Ads;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
-using Reapwell.Game.Levels;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Tests.Levels;
 
 public class LevelFlowTests
 {
     private static GameFixture BootAtLevel(int level) =>
-        GameFixture.Boot(level == 1 ? null : GameFixture.StoreWith(("CurrentLevel", level)));
+        GameFixture.Boot(level == 1 ? null : GameFixture.StoreWith((LevelValues.CurrentLevel, level)));
 
     /// <summary>A plant still standing in the level, so completion is the plain destroyed share.</summary>
     private static Crop AddStandingCrop() => new GameObject("StandingCrop").AddComponent<Crop>();
@@ -39,8 +40,8 @@ public class LevelFlowTests
 
     private static void SetCounts(int instanced, int destroyed)
     {
-        SharedValues.SetInt("TotalInstancedCrops", instanced);
-        SharedValues.SetInt("TotalDestroyedCrops", destroyed);
+        SharedValues.SetInt(LevelValues.TotalInstancedCrops, instanced);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, destroyed);
     }
 
     private static string[] SelfInGame(GameFixture fx) =>
@@ -78,7 +79,7 @@ public class LevelFlowTests
     {
         using var fx = BootAtLevel(level);
         Assert.Equal(new[] { "Main", scene }, fx.LoadedSceneNames());
-        Assert.Equal(level, SharedValues.GetInt("CurrentLevel"));
+        Assert.Equal(level, SharedValues.GetInt(LevelValues.CurrentLevel));
         fx.AssertNoErrors();
     }
 
@@ -86,14 +87,14 @@ public class LevelFlowTests
     public void FirstLevelIsWonOnlyAtFullCompletion()
     {
         using var fx = BootAtLevel(1);
-        var wins = fx.CountSignal("OnWin");
+        var wins = fx.CountSignal(LevelSignals.OnWin);
         AddStandingCrop();
 
         SetCounts(100, 99);
-        Assert.Equal(0.99f, SharedValues.GetFloat("Completion"));
+        Assert.Equal(0.99f, SharedValues.GetFloat(LevelValues.Completion));
         Assert.Equal(0, wins());
 
-        SharedValues.SetInt("TotalDestroyedCrops", 100);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 100);
         Assert.Equal(1, wins());
         Assert.True(fx.Manager.levelComplete);
         Assert.Contains("level1=1", SelfInGame(fx));
@@ -105,15 +106,15 @@ public class LevelFlowTests
     public void LaterLevelsAreWonOnceAtSeventyPercent(int level)
     {
         using var fx = BootAtLevel(level);
-        var wins = fx.CountSignal("OnWin");
+        var wins = fx.CountSignal(LevelSignals.OnWin);
         AddStandingCrop();
 
         SetCounts(100, 69);
         Assert.Equal(0, wins());
-        SharedValues.SetInt("TotalDestroyedCrops", 70);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 70);
         Assert.Equal(1, wins());
-        SharedValues.SetInt("TotalDestroyedCrops", 85);
-        SharedValues.SetInt("TotalDestroyedCrops", 100);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 85);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 100);
         Assert.Equal(1, wins());
     }
 
@@ -121,19 +122,19 @@ public class LevelFlowTests
     public void FreeGiftIsOfferedAtNinetyPercentOncePerLevelFromLevelTwo()
     {
         using var fx = BootAtLevel(2);
-        var gifts = fx.CountSignal("OnFreeGift");
+        var gifts = fx.CountSignal(LevelSignals.OnFreeGift);
         AddStandingCrop();
 
         SetCounts(100, 89);
         Assert.Equal(0, gifts());
-        SharedValues.SetInt("TotalDestroyedCrops", 90);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 90);
         Assert.Equal(1, gifts());
-        SharedValues.SetInt("TotalDestroyedCrops", 95);
-        SharedValues.SetInt("TotalDestroyedCrops", 100);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 95);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 100);
         Assert.Equal(1, gifts());
 
         // The next level offers its own gift; the channel milestones were reported once for the install.
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
         fx.StepUntilNextLevelLoaded();
         AddStandingCrop();
         SetCounts(10, 9);
@@ -147,10 +148,10 @@ public class LevelFlowTests
         var store = new MemoryPreferenceStore();
         using (var fx = GameFixture.Boot(store))
         {
-            var gifts = fx.CountSignal("OnFreeGift");
+            var gifts = fx.CountSignal(LevelSignals.OnFreeGift);
             AddStandingCrop();
             SetCounts(100, 90);
-            SharedValues.SetInt("TotalDestroyedCrops", 95);
+            SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 95);
             Assert.Equal(0, gifts());
             Assert.Equal(new[] { "level1=2" }, SelfInGame(fx));
         }
@@ -166,11 +167,11 @@ public class LevelFlowTests
     public void NoDestroyedPlantsMeansNoCompletionEvenWithoutPlantObjects()
     {
         using var fx = BootAtLevel(2);
-        var wins = fx.CountSignal("OnWin");
+        var wins = fx.CountSignal(LevelSignals.OnWin);
 
         SetCounts(50, 0);
 
-        Assert.Equal(0f, SharedValues.GetFloat("Completion"));
+        Assert.Equal(0f, SharedValues.GetFloat(LevelValues.Completion));
         Assert.Equal(0, wins());
     }
 
@@ -180,7 +181,7 @@ public class LevelFlowTests
     public void LaggingDestroyedCountReadsCompleteOnceNoPlantStands(bool oneStillStanding, float expected)
     {
         using var fx = BootAtLevel(2);
-        var wins = fx.CountSignal("OnWin");
+        var wins = fx.CountSignal(LevelSignals.OnWin);
         // The level's own plants all harvested, as far as "standing" goes.
         foreach (var plant in EngineObject.FindObjectsOfType<Crop>())
             plant.IsActive = false;
@@ -190,7 +191,7 @@ public class LevelFlowTests
 
         SetCounts(10, 5);
 
-        Assert.Equal(expected, SharedValues.GetFloat("Completion"));
+        Assert.Equal(expected, SharedValues.GetFloat(LevelValues.Completion));
         Assert.Equal(oneStillStanding ? 0 : 1, wins());
     }
 
@@ -204,13 +205,13 @@ public class LevelFlowTests
         fx.StepSeconds(1.5f);
         var played = fx.Manager.currentGameplayTime;
 
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
 
         // Saved before the next level has loaded.
-        Assert.Equal(2, fx.Prefs.GetInt("CurrentLevel", 0));
-        Assert.Equal(2, SharedValues.GetInt("CurrentLevel"));
-        Assert.Equal(0, fx.Prefs.GetInt("CurrentLevelCoins", -1));
-        Assert.Equal(0, fx.Prefs.GetInt("LeftOverSessionTime", -1));
+        Assert.Equal(2, fx.Prefs.GetInt(LevelValues.CurrentLevel, 0));
+        Assert.Equal(2, SharedValues.GetInt(LevelValues.CurrentLevel));
+        Assert.Equal(0, fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
+        Assert.Equal(0, fx.Prefs.GetInt(LevelSaveKeys.LeftOverSessionTime, -1));
         var completed = Assert.Single(fx.Design("Levels:1:Completed"));
         Assert.Equal(played, float.Parse(completed.Value!, CultureInfo.InvariantCulture));
         Assert.Equal("2", Assert.Single(fx.Design("Levels:1:CompletedDuration")).Value);
@@ -229,10 +230,10 @@ public class LevelFlowTests
     {
         using var fx = BootAtLevel(1);
 
-        Signals.Raise("OnLevelComplete");
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
+        Signals.Raise(LevelSignals.OnLevelComplete);
         fx.StepUntilNextLevelLoaded();
-        Signals.Raise("OnLevelComplete"); // and once more on the same frame as the load: a fresh level
+        Signals.Raise(LevelSignals.OnLevelComplete); // and once more on the same frame as the load: a fresh level
         fx.StepUntilNextLevelLoaded();
         fx.StepFrames(30);
 
@@ -252,7 +253,7 @@ public class LevelFlowTests
         fx.StepUntil(() => ReapwellGameManager.HasInstance, 10, "the main scene to load");
         Assert.Equal(0, fx.LevelLoadedCount);
 
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
         fx.StepUntil(() => fx.LevelLoadedCount == 1, 20, "the first level to load");
         fx.StepFrames(10);
 
@@ -265,21 +266,21 @@ public class LevelFlowTests
     public void CoinsGainedCountOnceEachAfterSeveralRestarts()
     {
         // A returning player with 50 coins who had already gained 2 in this level.
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("coin", 50), ("CurrentLevelCoins", 2)));
-        var handlers = SharedValues.HandlerCount("coin");
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((EconomyValues.Coin, 50), (LevelSaveKeys.CurrentLevelCoins, 2)));
+        var handlers = SharedValues.HandlerCount(EconomyValues.Coin);
         for (var i = 0; i < 3; i++)
         {
-            Signals.Raise("OnRestart");
+            Signals.Raise(LevelSignals.OnRestart);
             fx.StepUntilNextLevelLoaded();
         }
-        Assert.Equal(handlers, SharedValues.HandlerCount("coin"));
+        Assert.Equal(handlers, SharedValues.HandlerCount(EconomyValues.Coin));
 
         var currency = CurrencyManager.Instance;
         currency.AddCoin(5);
         currency.AddCoin(-3); // spending does not take back what was gained
         currency.AddCoin(4);
-        Assert.Equal(11, fx.Prefs.GetInt("CurrentLevelCoins", 0));
-        Assert.Equal(56, fx.Prefs.GetInt("coin", 0));
+        Assert.Equal(11, fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, 0));
+        Assert.Equal(56, fx.Prefs.GetInt(EconomyValues.Coin, 0));
     }
 
     [Theory]
@@ -287,14 +288,14 @@ public class LevelFlowTests
     [InlineData(false, true)]  // during the tutorial the gift is always offered again
     public void AnAppRestartKeepsTheStoredGiftAnswerOutsideTheTutorial(bool tutorialComplete, bool offered)
     {
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("CurrentLevel", 3), ("RewardAvailable", 0), ("TutorialComplete", tutorialComplete ? 1 : 0)));
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((LevelValues.CurrentLevel, 3), (LevelSaveKeys.RewardAvailable, 0), (TutorialManager.TutorialCompleteKey, tutorialComplete ? 1 : 0)));
         Assert.Equal(offered, fx.Manager.giftAvailable);
 
         // A level entered during the run always offers its gift.
-        Signals.Raise("OnRestart");
+        Signals.Raise(LevelSignals.OnRestart);
         fx.StepUntilNextLevelLoaded();
         Assert.True(fx.Manager.giftAvailable);
-        Assert.Equal(1, fx.Prefs.GetInt("RewardAvailable", 0));
+        Assert.Equal(1, fx.Prefs.GetInt(LevelSaveKeys.RewardAvailable, 0));
     }
 
     [Fact]
@@ -305,25 +306,25 @@ public class LevelFlowTests
         SaveData.SetCropData("wheat", 1, 9);
 
         fx.Host.NotifyFocus(false);
-        Assert.Equal(3, fx.Prefs.GetInt("LeftOverSessionTime", 0));
-        Assert.Contains("\"quantity\":9", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
+        Assert.Equal(3, fx.Prefs.GetInt(LevelSaveKeys.LeftOverSessionTime, 0));
+        Assert.Contains("\"quantity\":9", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
 
         SaveData.SetCropData("wheat", 1, 4);
         fx.Host.NotifyFocus(true);
         fx.Host.NotifyPause(false);
-        Assert.Contains("\"quantity\":9", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
+        Assert.Contains("\"quantity\":9", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
         fx.Host.NotifyPause(true);
-        Assert.Contains("\"quantity\":4", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
+        Assert.Contains("\"quantity\":4", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
     }
 
     [Fact]
     public void RestartsRaisedTogetherLoadOneLevelScene()
     {
         using var fx = BootAtLevel(2);
-        Signals.Raise("OnRestart");
-        Signals.Raise("OnRestart");
+        Signals.Raise(LevelSignals.OnRestart);
+        Signals.Raise(LevelSignals.OnRestart);
         fx.StepFrames(1);
-        Signals.Raise("OnRestart");
+        Signals.Raise(LevelSignals.OnRestart);
         fx.StepUntilNextLevelLoaded();
         fx.StepFrames(30);
 
@@ -338,7 +339,7 @@ public class LevelFlowTests
         using var folder = new TempFolder();
         using (var first = GameFixture.Boot(FilePreferenceStore.Open(folder.Path, _ => { })))
         {
-            Signals.Raise("OnLevelComplete");
+            Signals.Raise(LevelSignals.OnLevelComplete);
             first.StepUntilNextLevelLoaded();
             AddStandingCrop();
             SetCounts(20, 6);
@@ -349,10 +350,10 @@ public class LevelFlowTests
 
         using var second = GameFixture.Boot(FilePreferenceStore.Open(folder.Path, _ => { }));
         Assert.Equal(new[] { "Main", "Level2" }, second.LoadedSceneNames());
-        Assert.Equal(6, SharedValues.GetInt("TotalDestroyedCrops"));
+        Assert.Equal(6, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
         // The fields count every point again, harvested or not.
-        Assert.Equal(EngineObject.FindObjectsOfType<Crop>().Length, SharedValues.GetInt("TotalInstancedCrops"));
-        Assert.Equal(3, second.Prefs.GetInt("LeftOverSessionTime", 0));
+        Assert.Equal(EngineObject.FindObjectsOfType<Crop>().Length, SharedValues.GetInt(LevelValues.TotalInstancedCrops));
+        Assert.Equal(3, second.Prefs.GetInt(LevelSaveKeys.LeftOverSessionTime, 0));
         Assert.InRange(second.Manager.currentGameplayTime, 3f, 3.25f);
         SaveData.LoadCropData();
         Assert.Equal(14, Assert.Single(SaveData.GetAllCropData(), r => r.difficultyLevel == 2).quantity);
@@ -397,7 +398,7 @@ public class LevelFlowTests
         Assert.Equal(spawn.Transform.Position, farmer.Transform.Position);
 
         farmer.Transform.Position = new Vector3(40, 0, 40);
-        Signals.Raise("OnRestart");
+        Signals.Raise(LevelSignals.OnRestart);
         fx.StepUntilNextLevelLoaded();
 
         spawn = EngineObject.FindAnyObjectOfType<CharacterSpawnPoint>()!;
@@ -414,7 +415,7 @@ public class LevelFlowTests
         Assert.False(loading.ActiveSelf);
         Assert.True(joystick.ActiveSelf);
 
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
         Assert.True(loading.ActiveSelf);
         fx.StepUntilNextLevelLoaded();
         Assert.False(loading.ActiveSelf);

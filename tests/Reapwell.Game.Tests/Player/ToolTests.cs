@@ -4,6 +4,7 @@ using Reapwell.Engine.Animation;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Services;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
@@ -124,7 +125,7 @@ public class ToolTests
         fx.StepFrames(3);
 
         Assert.True(crop.destroyed);
-        Assert.Equal(1, SharedValues.GetInt("TotalDestroyedCrops"));
+        Assert.Equal(1, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
         Assert.Equal(TutorialManager.TutorialPhase.HarvestUntilFirstUpgrade, TutorialManager.Instance.CurrentTutorialPhase);
         fx.AssertNoErrors();
     }

@@ -21,7 +21,7 @@ internal sealed class GameFixture : IDisposable
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new GameHost(new HostOptions { Seed = 7, Preferences = Prefs, LogSink = (level, line) => Log.Add((level, line)) });
-        Signals.Register("LevelLoaded", () => LevelLoadedCount++);
+        Signals.Register(LevelSignals.LevelLoaded, () => LevelLoadedCount++);
         SceneManager.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
     }
 

@@ -6,7 +6,7 @@ namespace Reapwell.Game.Ads;
 /// <summary>
 /// Interstitial rules and the rewarded-video state reported by the ads SDK. Only videos of the ads SDK move
 /// <see cref="isWatchingRV"/>; the channel bridge's videos do not raise those events, so play time and boosts
-/// run on under them. Showing interstitials by placement arrives with the ad placements.
+/// run on under them.
 /// </summary>
 public class AdsManager : Singleton<AdsManager>
 {

@@ -19,7 +19,7 @@ public class PlayerAnimationEvents : Behaviour
     [NonSerialized] public Weapon? weapon;
     [NonSerialized] public Animator? animator;
 
-    /// <summary>Whether the permanent speed boost is unlocked; the permanent rewards set it when they arrive.</summary>
+    /// <summary>Whether the permanent speed boost is unlocked; off unless something that grants it is set here.</summary>
     public static Func<bool> SpeedBoostUnlocked = static () => false;
 
     /// <summary>Raised when the speed boost becomes unlocked.</summary>
@@ -27,7 +27,7 @@ public class PlayerAnimationEvents : Behaviour
 
     public static void RaiseSpeedBoostUnlocked() => OnSpeedBoostUnlocked?.Invoke();
 
-    /// <summary>Plays a sound by name; the audio manager sets it when it arrives.</summary>
+    /// <summary>Plays a sound by name; silent unless a sound player is set here.</summary>
     public static Action<string> PlaySound = static _ => { };
 
     [NonSerialized] private bool registered;

@@ -79,10 +79,12 @@ public static class CommandLine
                 case "--level":
                     {
                         var v = Value();
-                        // Level numbers start at 1; 0 or less would pick no scene at every later start.
-                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        // Level numbers start at 1; 0 or less would pick no scene at every later start, and one
+                        // past the last would be saved as it is.
+                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                            || n < 1 || n > Game.Core.PersistentDataFarm.MaxLevel)
                         {
-                            error = "--level needs a level number from 1";
+                            error = string.Create(CultureInfo.InvariantCulture, $"--level needs a level number from 1 to {Game.Core.PersistentDataFarm.MaxLevel}");
                             return false;
                         }
                         options = options with { Level = n };

@@ -40,6 +40,8 @@ public sealed class GameHost : IDisposable
     private readonly Action<LogLevel, string> logSink;
     private double fixedAccumulator;
     private bool flushRequested;
+    private double nextFlushRetry;
+    private double flushRetryDelay;
     private bool quitRequested;
     private bool disposed;
 
@@ -171,7 +173,7 @@ public sealed class GameHost : IDisposable
             Guard(Render, "render");
         MainThreadQueue.Drain(this);
         Input.EndFrame();
-        if (flushRequested || Preferences.IsDirty)
+        if ((flushRequested || Preferences.IsDirty) && (!PreferencesWriteFailing || Clock.UnscaledTimeExact >= nextFlushRetry))
             FlushPreferences();
     }
 
@@ -327,6 +329,15 @@ public sealed class GameHost : IDisposable
 
     internal void RequestPreferenceFlush() => flushRequested = true;
 
+    /// <summary>
+    /// The last write of the preferences failed (a full disk, a read-only folder): what was set since lives only
+    /// in memory. The game tells the player; the host keeps trying, ever less often.
+    /// </summary>
+    public bool PreferencesWriteFailing { get; private set; }
+
+    /// <summary>Seconds between tries while writes fail: from the first, doubling up to the last.</summary>
+    public const double FirstWriteRetrySeconds = 1, LastWriteRetrySeconds = 30;
+
     private void FlushPreferences()
     {
         flushRequested = false;
@@ -336,10 +347,18 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e)
         {
-            // A full disk or a read-only folder must not end the game; the values stay in memory and the
-            // next frame tries again.
-            LogError($"Preferences could not be written: {e.Message}");
+            // A full disk or a read-only folder must not end the game, nor fill the log with a line a frame:
+            // it is said once, and the values stay in memory for the next try.
+            flushRetryDelay = PreferencesWriteFailing ? Math.Min(flushRetryDelay * 2, LastWriteRetrySeconds) : FirstWriteRetrySeconds;
+            nextFlushRetry = Clock.UnscaledTimeExact + flushRetryDelay;
+            if (!PreferencesWriteFailing)
+                LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Preferences could not be written ({e.Message.ReplaceLineEndings(" ")}); progress is kept in memory and saving is retried, up to every {LastWriteRetrySeconds:0} s."));
+            PreferencesWriteFailing = true;
+            return;
         }
+        if (PreferencesWriteFailing)
+            Log("Preferences are written again.");
+        PreferencesWriteFailing = false;
     }
 
     // ---- application events ----------------------------------------------------------------------

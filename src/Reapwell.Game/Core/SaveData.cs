@@ -104,31 +104,48 @@ public static class SaveData
     /// <summary>Written as the change handler of a shared int, so every change is saved at once.</summary>
     public static void SaveIntProperty(string id, int value) => SetInt(id, value);
 
-    /// <summary>Rebuilds the record table from the store. A document that cannot be read leaves the table empty.</summary>
-    public static void LoadCropData()
+    /// <summary>
+    /// Rebuilds the record table from the store. A document that cannot be read leaves the table empty. A record
+    /// no level can give (a difficulty outside 0 … the last level's, a count below 0) is dropped with a log line;
+    /// gives how many were dropped, so the caller can write the corrected table back.
+    /// </summary>
+    public static int LoadCropData()
     {
         var table = Table;
         table.Clear();
         var text = GetString(cropSaveDataKey, string.Empty);
         if (string.IsNullOrEmpty(text))
-            return;
+            return 0;
         if (!Json.TryFromJson<StoredCropDocument>(text, out var doc, out var error) || doc is null)
         {
             Debug.LogWarning($"SaveData: {cropSaveDataKey} is not a crop document ({error ?? "empty"}); starting with an empty bag");
-            return;
+            return 0;
         }
         if (doc.cropData is null)
         {
             Debug.LogWarning($"SaveData: {cropSaveDataKey} has no cropData; starting with an empty bag");
-            return;
+            return 0;
         }
+        var dropped = 0;
         foreach (var record in doc.cropData)
         {
             if (record is null || string.IsNullOrEmpty(record.baseCropId))
                 continue;
+            // Plants of level n have difficulty n − 1, and a count is never below 0.
+            if (record.difficultyLevel < 0 || record.difficultyLevel > PersistentDataFarm.MaxLevel - 1 || record.quantity < 0)
+            {
+                Debug.LogWarning($"SaveData: {cropSaveDataKey} dropped {record.quantity} '{record.baseCropId}' of difficulty {record.difficultyLevel}: no level gives that");
+                DropCropData(record.baseCropId, record.difficultyLevel);
+                dropped++;
+                continue;
+            }
             SetCropData(record.baseCropId, record.difficultyLevel, record.quantity);
         }
+        return dropped;
     }
+
+    /// <summary>Removes a record from the table (a later element of the same key may bring it back).</summary>
+    public static void DropCropData(string cropId, int level) => Table.Remove(CropKey(cropId, level));
 
     public static void SetCropData(string cropId, int level, int quantity)
     {
@@ -145,10 +162,14 @@ public static class SaveData
     /// <summary>A new array of the live records, in the order they were first counted.</summary>
     public static CropData[] GetAllCropData() => Table.Values.ToArray();
 
-    /// <summary>Writes the crop table as the "CROP_DATA" document and flushes the store.</summary>
+    /// <summary>
+    /// Writes the crop table as the "CROP_DATA" document and flushes the store. Records with nothing in them are
+    /// left out: every level counts its kinds at its own difficulty, so keeping them grew the save without end,
+    /// and a missing record reads as 0 just the same.
+    /// </summary>
     public static void Save()
     {
-        var doc = new CropDataArray { cropData = GetAllCropData() };
+        var doc = new CropDataArray { cropData = Table.Values.Where(static r => r.quantity > 0).ToArray() };
         Preferences.SetString(cropSaveDataKey, Json.ToJson(doc));
         Preferences.Save();
     }

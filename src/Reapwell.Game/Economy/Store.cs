@@ -158,7 +158,7 @@ public class Store : Singleton<Store>
                     CurrencyManager.Instance.AddCoin(value);
                     def.SetQuantity(quantity - 1, difficulty);
                     UnitsSold++;
-                    CoinsPaid += value;
+                    CoinsPaid = StoredValues.SaturatingAdd(CoinsPaid, value);
                 }
                 var now = Time.GameTime;
                 if (now - lastParticleTime > minParticleTime)

@@ -40,7 +40,7 @@ public class EndLevelUI : UIPanelBase
     [NonSerialized] private bool wired;
 
     /// <summary>The coins a video would pay (and the number on the card).</summary>
-    public static int LevelCoins => SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0);
+    public static int LevelCoins => StoredValues.ReadInt(LevelSaveKeys.CurrentLevelCoins, 0, 0, int.MaxValue);
 
     protected override void Awake()
     {

@@ -45,7 +45,9 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     {
         base.Awake();
         Application.TargetFrameRate = 60;
-        leftOverCrops = SaveData.GetInt(LevelSaveKeys.LeftOverDestroyedCrops, 0);
+        leftOverCrops = StoredValues.ReadInt(LevelSaveKeys.LeftOverDestroyedCrops, 0, 0, int.MaxValue);
+        // Read only at the level's end, but a debt stored here would be paid out there: set it right at the start.
+        StoredValues.ReadInt(LevelSaveKeys.CurrentLevelCoins, 0, 0, int.MaxValue);
         justStarted = true;
         playerTransform = GameObject.FindWithTag("Player")?.Transform;
         Signals.Register(LevelSignals.OnRestart, OnRestart);
@@ -89,7 +91,7 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         QDAdsManager.OnLevelStart(level);
         levelComplete = false;
         levelFinished = false;
-        currentGameplayTime = SaveData.GetInt(LevelSaveKeys.LeftOverSessionTime, 0);
+        currentGameplayTime = StoredValues.ReadInt(LevelSaveKeys.LeftOverSessionTime, 0, 0, int.MaxValue);
         SharedValues.SetInt(LevelValues.TotalDestroyedCrops, leftOverCrops);
         SharedValues.SetInt(LevelValues.TotalInstancedCrops, 0);
         leftOverCrops = 0;
@@ -232,7 +234,7 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         var gain = value - lastCoinValue;
         lastCoinValue = value;
         if (gain > 0)
-            SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0) + gain);
+            SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, StoredValues.SaturatingAdd(SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0), gain));
     }
 
     private void SaveProgressNow()

@@ -56,16 +56,21 @@ public class PreferenceTests
     }
 
     [Fact]
-    public void A_failed_write_is_logged_and_tried_again_next_frame()
+    public void A_failed_write_is_logged_and_tried_again_a_second_later()
     {
         var store = new FlakyStore { FailuresLeft = 1 };
         using var t = new TestHost(preferences: store).Scene("Main", _ => { }).Boot();
         Preferences.SetInt("coin", 1);
         t.Step();
         Assert.Equal(0, store.Writes);
-        Assert.True(t.Logged(LogLevel.Error, "disk full"));
+        Assert.True(t.Logged(LogLevel.Warning, "disk full"));
+        Assert.True(Preferences.WriteFailing);
         t.Step();
+        Assert.Equal(0, store.Writes); // not a try a frame
+        for (var i = 0; i < 60; i++)
+            t.Step();
         Assert.Equal(1, store.Writes);
+        Assert.False(Preferences.WriteFailing);
         Assert.Equal(1, Preferences.GetInt("coin"));
     }
 }

@@ -120,7 +120,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void SaveWritesTheDocumentInFirstCountedOrderKeepingEmptyRecords()
+    public void SaveWritesTheDocumentInFirstCountedOrderLeavingEmptyRecordsOut()
     {
         using var fx = GameFixture.Bare();
         SaveData.SetCropData("wheat", 2, 14);
@@ -128,11 +128,18 @@ public class SaveDataTests
         Assert.Equal("""{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":14}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
 
         SaveData.SetCropData("corn", 0, 3);
-        SaveData.SetCropData("wheat", 2, 0); // sold out: the record stays
+        SaveData.SetCropData("wheat", 2, 0); // sold out: nothing left to keep
         SaveData.Save();
-        Assert.Equal(
-            """{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":0},{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""",
-            fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
+        Assert.Equal("""{"cropData":[{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
+
+        // Every level counts its kinds at its own difficulty; hundreds of levels sold empty must not grow the save.
+        for (var level = 0; level < 300; level++)
+        {
+            SaveData.SetCropData("wheat", level, 5);
+            SaveData.SetCropData("wheat", level, 0);
+        }
+        SaveData.Save();
+        Assert.Equal("""{"cropData":[{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
     }
 
     [Fact]

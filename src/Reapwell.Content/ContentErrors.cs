@@ -13,3 +13,11 @@ public sealed class ContentErrors
 
     public override string ToString() => string.Join(Environment.NewLine, errors);
 }
+
+/// <summary>Thrown when content is unusable as a whole; lists every error found.</summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(ContentErrors errors) : base("content has errors:" + Environment.NewLine + errors) => Errors = errors;
+
+    public ContentErrors Errors { get; }
+}

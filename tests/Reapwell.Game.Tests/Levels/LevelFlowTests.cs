@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Reapwell.Content.Scenes;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
@@ -70,13 +71,18 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(1, "Level1")]
-    [InlineData(4, "Level4")]
-    [InlineData(5, "Level3")]
-    [InlineData(6, "Level4")]
-    [InlineData(7, "Level3")]
-    public void TheContentLoadsTheSceneOfTheStoredLevelBesideMain(int level, string scene)
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void TheContentLoadsTheSceneOfTheStoredLevelBesideMain(int level)
     {
+        // Taken from the catalogue, so that a new farm (one more line) does not change what this shows.
+        var levels = LevelCatalog.Default();
+        var scene = level <= levels.FixedLevelNames.Length
+            ? levels.FixedLevelNames[level - 1]
+            : levels.RepeatingLevelNames[(level - 1) % levels.RepeatingLevelNames.Length];
         using var fx = BootAtLevel(level);
         Assert.Equal(new[] { "Main", scene }, fx.LoadedSceneNames());
         Assert.Equal(level, SharedValues.GetInt(LevelValues.CurrentLevel));

@@ -35,7 +35,8 @@ public static class ExitContent
         var blocker = BuildBlocker(gate);
 
         // The road goes on past the gate, so the way out reads as leading somewhere.
-        Art.Build.Part("ExitRoad", levelRoot, Meshes.UnitBox, Palette.Path, new Vector3(0, 0.01f, 34), new Vector3(3, 0.02f, 16));
+        Art.Build.Part("ExitRoad", levelRoot, Meshes.UnitBox, Palette.Path, new Vector3(0, FarmGround.PathTop / 2, 34),
+            new Vector3(FarmGround.PathHalfSize.X * 2, FarmGround.PathTop, 16));
 
         var exit = new GameObject("LevelExit", levelRoot);
         exit.Transform.LocalPosition = TriggerPosition;

@@ -34,7 +34,7 @@ public static class YardContent
         Art.Build.Part("SellPadEdge", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.02f, -3.5f), new Vector3(3.6f, 0.04f, 2.8f));
         Art.Build.Part("SellPad", barn, Meshes.UnitBox, SellPad, new Vector3(0, 0.04f, -3.5f), new Vector3(3.2f, 0.04f, 2.4f));
         Art.Build.Part("SellCoin", barn, Meshes.UnitCylinder, CoinGold, new Vector3(0, 0.08f, -3.5f), new Vector3(1.1f, 0.04f, 1.1f));
-        Art.Build.Part("SellCoinMark", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.11f, -3.5f), new Vector3(0.18f, 0.02f, 0.62f));
+        Art.Build.Part("SellCoinMark", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.125f, -3.5f), new Vector3(0.18f, 0.02f, 0.62f));
 
         // A sign on a post beside the door, with a big coin on it.
         var sign = Art.Build.Empty("SellSign", barn, new Vector3(-2.1f, 0, -2.7f)).Transform;

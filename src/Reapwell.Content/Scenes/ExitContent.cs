@@ -30,7 +30,9 @@ public static class ExitContent
 
     public static void Build(Transform levelRoot)
     {
-        var gate = Art.Build.Empty("ExitGate", levelRoot, GatePosition).Transform;
+        var gateGo = Art.Build.Empty("ExitGate", levelRoot, GatePosition);
+        gateGo.AddComponent<SeeThrough>();
+        var gate = gateGo.Transform;
         BuildPillars(gate);
         var blocker = BuildBlocker(gate);
 

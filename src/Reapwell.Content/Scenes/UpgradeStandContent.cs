@@ -41,6 +41,8 @@ public static class UpgradeStandContent
         stand.Transform.EulerAngles = new Vector3(0, StandYaw, 0);
         var t = stand.Transform;
 
+        // The awning and the sign above it hide him on the pad from the camera behind.
+        stand.AddComponent<SeeThrough>();
         BuildCounter(t);
         BuildSign(t);
         var (pad, fill) = BuildPad(t);

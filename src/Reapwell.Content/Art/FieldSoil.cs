@@ -4,10 +4,10 @@ using Reapwell.Engine.Rendering;
 namespace Reapwell.Content.Art;
 
 /// <summary>
-/// Tilled soil under a field, in exactly the shape its plants grow in (plus a margin for their leaves): the slice
-/// of the ring between the cut and the depth, inside the band that widens from the tip. Drawn as a fan of thin
-/// wedges around the field's origin, since every ray from there crosses the shape once, so the far arc and the
-/// two corners beside the cut, where plants grow too, are covered.
+/// Tilled soil under a field, in the shape its plants grow in (plus a margin for their leaves): the fan inside the
+/// band that widens from the tip, out to the depth. Drawn as thin wedges around the field's origin, since every ray
+/// from there leaves the shape once, so the far arc and the two corners beside the cut, where plants grow too,
+/// are covered.
 /// </summary>
 public static class FieldSoil
 {
@@ -20,7 +20,9 @@ public static class FieldSoil
         // The shape grown by the margin: the band's sides move out by the margin (measured square to them), the
         // outer radius grows and the inner one shrinks by it.
         var depth = regionSize.Y + margin;
-        var inner = MathF.Max(0f, cutAtLength - margin);
+        // The soil runs right to the tip: the cut only keeps plants off the ground there, and a bite out of the
+        // field's near end would read as a mistake.
+        const float inner = 0f;
         var slope = regionSize.Y <= 0 ? 0f : (regionSize.X - minInnerSize) / (2f * regionSize.Y);
         var halfTip = minInnerSize / 2f + margin * MathF.Sqrt(1 + slope * slope);
         var positions = new List<Vector3>();

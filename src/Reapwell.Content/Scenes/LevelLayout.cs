@@ -100,6 +100,7 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         ExitContent.Build(t);
 
         BuildFields(t);
+        var level = LevelFiles.Get(LayoutFile);
 
         // A fence around the farm with a gap to the north for the exit.
         const float half = FenceHalfSize;
@@ -129,6 +130,10 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
             var p = new Vector3((rnd.NextUnit() - 0.5f) * 50, 0, (rnd.NextUnit() - 0.5f) * 50);
             if (MathF.Abs(p.X) < 5 && p.Z < 2)
                 continue; // keep the yard clear
+            // Nor in a field or on the path, the barn, the stand or the gate: a rock there looks dropped by mistake.
+            var floor = new Vector2(p.X, p.Z);
+            if (level.Fields.Any(f => ContentValidation.InField(f, floor)) || FarmGround.Reserved.Any(a => a.Contains(floor, 0.5f)))
+                continue;
             Props.Rock(t, p, 0.5f + rnd.NextUnit() * 0.8f, rnd.NextUnit() * 360);
         }
     }

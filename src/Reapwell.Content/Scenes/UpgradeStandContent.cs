@@ -29,7 +29,7 @@ public static class UpgradeStandContent
     private static readonly Material PadBlue = new("upgrade_pad", Color.FromBytes(84, 160, 230));
     private static readonly Material PadRim = new("upgrade_pad_rim", Color.FromBytes(40, 96, 170));
     private static readonly Material PadLit = new("upgrade_pad_lit", Color.FromBytes(150, 214, 255));
-    private static readonly Material PadFill = new("upgrade_pad_fill", Color.FromBytes(236, 250, 255));
+    private static readonly Material PadFill = new("upgrade_pad_fill", Color.FromBytes(196, 234, 255));
     private static readonly Material Arrow = new("upgrade_arrow", Color.FromBytes(250, 246, 230));
     private static readonly Material SignBlue = new("upgrade_sign", Color.FromBytes(52, 110, 184));
     private static readonly Material Awning = new("upgrade_awning", Color.FromBytes(84, 160, 230));
@@ -113,7 +113,7 @@ public static class UpgradeStandContent
         rim.AddComponent<UpgradeShineEffect>();
         var pad = Art.Build.Part("Pad", t, Meshes.UnitBox, PadBlue, PadOffset + new Vector3(0, 0.04f, 0), new Vector3(PadSize.X - 0.5f, 0.04f, PadSize.Y - 0.5f));
         // The disc that fills out from the middle while he stands here, under the arrow.
-        var fill = Art.Build.Part("PadFill", t, Meshes.UnitCylinder, PadFill, PadOffset + new Vector3(0, 0.06f, 0), new Vector3(1.8f, 0.005f, 1.8f));
+        var fill = Art.Build.Part("PadFill", t, Meshes.UnitDisc, PadFill, PadOffset + new Vector3(0, 0.06f, 0), new Vector3(1.8f, 0.005f, 1.8f));
         // The arrow points at the counter: step up to it.
         Art.Build.Part("ArrowStem", t, Meshes.UnitBox, Arrow, PadOffset + new Vector3(0, 0.07f, -0.05f), new Vector3(0.26f, 0.02f, 1.0f));
         Art.Build.Part("ArrowHeadL", t, Meshes.UnitBox, Arrow, PadOffset + new Vector3(-0.17f, 0.07f, 0.42f), new Vector3(0.22f, 0.02f, 0.62f),

@@ -21,7 +21,7 @@ public static class YardContent
 
     private static readonly Material SellPad = new("sell_pad", Color.FromBytes(250, 206, 70));
     private static readonly Material SellPadLit = new("sell_pad_lit", Color.FromBytes(255, 238, 150));
-    private static readonly Material SellPadFill = new("sell_pad_fill", Color.FromBytes(255, 250, 220));
+    private static readonly Material SellPadFill = new("sell_pad_fill", Color.FromBytes(255, 246, 196));
     private static readonly Material SellPadEdge = new("sell_pad_edge", Color.FromBytes(196, 120, 40));
     private static readonly Material CoinGold = new("sell_coin", Color.FromBytes(255, 224, 96));
     private static readonly Material SignBoard = new("sell_sign", Color.FromBytes(70, 140, 74));
@@ -40,7 +40,7 @@ public static class YardContent
         Art.Build.Part("SellPadEdge", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.02f, -3.5f), new Vector3(PadSize.X, 0.04f, PadSize.Y));
         var pad = Art.Build.Part("SellPad", barn, Meshes.UnitBox, SellPad, new Vector3(0, 0.04f, -3.5f), new Vector3(PadSize.X - 0.4f, 0.04f, PadSize.Y - 0.4f));
         // The disc that fills out from under the coin while he stands here.
-        var fill = Art.Build.Part("SellPadFill", barn, Meshes.UnitCylinder, SellPadFill, new Vector3(0, 0.06f, -3.5f), new Vector3(2.3f, 0.005f, 2.3f));
+        var fill = Art.Build.Part("SellPadFill", barn, Meshes.UnitDisc, SellPadFill, new Vector3(0, 0.06f, -3.5f), new Vector3(2.3f, 0.005f, 2.3f));
         Art.Build.Part("SellCoin", barn, Meshes.UnitCylinder, CoinGold, new Vector3(0, 0.08f, -3.5f), new Vector3(1.1f, 0.04f, 1.1f));
         Art.Build.Part("SellCoinMark", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.125f, -3.5f), new Vector3(0.18f, 0.02f, 0.62f));
 

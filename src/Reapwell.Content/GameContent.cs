@@ -25,6 +25,7 @@ public static class GameContent
         Templates.FloatingTextTemplates.Register();
         Templates.DropTemplates.Register();
         TextTables.Install();
+        Audio.GameClips.Register();
         host.RegisterScene("Start", _ => StartScenes.BuildStart());
         host.RegisterScene("Loading", _ => StartScenes.BuildLoading());
         var catalog = levels;

@@ -32,6 +32,9 @@ public sealed record LaunchOptions
 
     public Engine.Services.AdMode AdMode { get; init; } = Engine.Services.AdMode.Ready;
 
+    /// <summary>Where to write the mixed sound of the run as a 16-bit PCM WAV file; none when null.</summary>
+    public string? RecordAudioPath { get; init; }
+
     /// <summary>The window's size when it opens, in pixels (it can be resized afterwards).</summary>
     public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
 }
@@ -40,7 +43,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--record-audio FILE.wav]";
 
     public const string DefaultChannel = "desktop";
 
@@ -176,6 +179,17 @@ public static class CommandLine
                             return false;
                         }
                         options = options with { ScreenshotPath = Path.GetFullPath(v) };
+                        break;
+                    }
+                case "--record-audio":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        {
+                            error = "--record-audio needs a file name ending in .wav";
+                            return false;
+                        }
+                        options = options with { RecordAudioPath = Path.GetFullPath(v) };
                         break;
                     }
                 default:

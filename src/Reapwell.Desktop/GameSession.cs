@@ -30,6 +30,18 @@ public sealed class GameSession : IDisposable
             EventLogPath = Path.Combine(ProfileDirectory, "events.jsonl"),
         });
         GameContent.Register(Host);
+        if (options.RecordAudioPath is { } wav)
+        {
+            try
+            {
+                Recorder = new Platform.WavRecorder(wav, Engine.Audio.AudioSystem.SampleRate);
+                Host.Audio.AddSink(Recorder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Sound cannot be recorded to {wav}: {e.Message}");
+            }
+        }
         if (options.SkipTutorial)
             SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         if (options.Level is { } level)
@@ -47,6 +59,9 @@ public sealed class GameSession : IDisposable
     public GameHost Host { get; }
     public int FramesRun { get; set; }
 
+    /// <summary>The recording of the run's sound, when one was asked for.</summary>
+    public Platform.WavRecorder? Recorder { get; }
+
     /// <summary>Headless: every frame advances 1/60 s of game time, as fast as the machine allows.</summary>
     public int RunHeadless()
     {
@@ -63,6 +78,11 @@ public sealed class GameSession : IDisposable
     public int Finish()
     {
         Host.Quit();
+        if (Recorder is not null)
+        {
+            Recorder.Dispose();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Recorded {Recorder.Seconds:0.0} s of sound to {Recorder.Path}"));
+        }
         Console.WriteLine(SummaryLine());
         if (Host.Errors.Count > 0)
         {
@@ -86,5 +106,9 @@ public sealed class GameSession : IDisposable
         return level > 0 ? $"Reapwell — Level {level}" : "Reapwell";
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Recorder?.Dispose();
+    }
 }

@@ -37,9 +37,10 @@ public static class WindowRunner
 
         var screenshot = string.IsNullOrWhiteSpace(options.ScreenshotPath) ? null : options.ScreenshotPath;
         var frame = new FrameDrawer(options.NoInstancing);
+        var audio = AudioDevice.Open(host);
         try
         {
-            RunFrames(host, options, screenshot, frame);
+            RunFrames(host, options, screenshot, frame, audio);
             // A run that ended early (window closed, game quit) still leaves the picture it was asked for.
             if (screenshot is not null && !frame.Captured)
                 frame.DrawStill(host, screenshot);
@@ -48,14 +49,16 @@ public static class WindowRunner
         {
             host.Render = null;
             host.Quit();
+            audio?.Dispose();
             frame.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
     }
 
-    private static void RunFrames(GameHost host, WindowOptions options, string? screenshot, FrameDrawer frame)
+    private static void RunFrames(GameHost host, WindowOptions options, string? screenshot, FrameDrawer frame, AudioDevice? audio)
     {
+        var rumble = new GamepadRumble();
         var title = options.Title;
         var focused = true;
         var everFocused = false;
@@ -107,6 +110,8 @@ public static class WindowRunner
             host.Step(options.FixedStep ? 1f / 60f : Raylib.GetFrameTime());
             // raylib reads the devices while ending a frame, so a frame the game did not draw is still ended.
             frame.EndIfOpen(host);
+            audio?.Pump();
+            rumble.Update(host);
             options.AfterFrame?.Invoke(frame.Scene.LastFrameStats);
 
             if (options.TitleProvider is not null)

@@ -72,6 +72,8 @@ public sealed class GameHost : IDisposable
         UI = AddSystem(new Reapwell.Engine.UI.UISystem(this));
         VirtualInput = AddSystem(new Input.VirtualInputSystem());
         Animators = AddSystem(new Animation.AnimatorSystem());
+        // Last, so the frame's sound is mixed after everything the frame's game code started.
+        Audio = AddSystem(new Audio.AudioSystem(this));
     }
 
     public Tweening.TweenSystem Tweens { get; }
@@ -93,6 +95,7 @@ public sealed class GameHost : IDisposable
     public Rendering.RenderWorld RenderWorld { get; } = new();
     public Reapwell.Engine.Physics.PhysicsSystem Physics { get; }
     public Animation.AnimatorSystem Animators { get; }
+    public Audio.AudioSystem Audio { get; }
     public IPreferenceStore Preferences { get; }
     public Services.IAdsSdk Ads { get; }
     public Services.IChannelSdk Channel { get; }

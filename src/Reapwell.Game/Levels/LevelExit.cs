@@ -71,7 +71,7 @@ public class LevelExit : Behaviour
         yield return new WaitForSeconds(0.25f);
         if (Alive(blocker))
             blocker.SetActive(false);
-        // The game has no sound player yet; "road_open" is the clip this moment asks for once one exists.
+        AudioMrg.Play(AudioClipPath.road_open);
         yield return new WaitForSeconds(1f);
         if (Alive(dash))
             dash.SetActive(true);

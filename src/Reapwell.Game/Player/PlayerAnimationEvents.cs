@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Animation;
+using Reapwell.Game.Infra;
 
 namespace Reapwell.Game.Player;
 
@@ -26,9 +27,6 @@ public class PlayerAnimationEvents : Behaviour
     public static event Action? OnSpeedBoostUnlocked;
 
     public static void RaiseSpeedBoostUnlocked() => OnSpeedBoostUnlocked?.Invoke();
-
-    /// <summary>Plays a sound by name; the audio manager sets it when it arrives.</summary>
-    public static Action<string> PlaySound = static _ => { };
 
     [NonSerialized] private bool registered;
 
@@ -63,13 +61,13 @@ public class PlayerAnimationEvents : Behaviour
         if (Alive(attacker))
             attacker.ApplyDamage();
         if (isPlayer)
-            PlaySound("attack");
+            AudioMrg.Play(AudioClipPath.attack);
     }
 
     public void Shoot()
     {
         if (isPlayer)
-            PlaySound("attack");
+            AudioMrg.Play(AudioClipPath.attack);
     }
 
     public void FootL() { }

@@ -81,7 +81,8 @@ public sealed class GameSession : IDisposable
         if (Recorder is not null)
         {
             Recorder.Dispose();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Recorded {Recorder.Seconds:0.0} s of sound to {Recorder.Path}"));
+            var played = string.Join(", ", Host.Audio.PlayCounts.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}×{p.Value}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Recorded {Recorder.Seconds:0.0} s of sound to {Recorder.Path}; clips played: {played}"));
         }
         Console.WriteLine(SummaryLine());
         if (Host.Errors.Count > 0)

@@ -61,6 +61,8 @@ public class CommandLineTests
     [InlineData("--level 0")]                   // a level below 1 would pick no scene, at every later start too
     [InlineData("--level two")]
     [InlineData("--screenshot a.jpg")]
+    [InlineData("--record-audio")]
+    [InlineData("--record-audio sound.mp3")]
     [InlineData("--seed")]
     [InlineData("--size 1280")]
     [InlineData("--size 0x720")]                // a window of no pixels

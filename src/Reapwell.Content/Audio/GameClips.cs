@@ -12,7 +12,7 @@ namespace Reapwell.Content.Audio;
 /// </summary>
 public static class GameClips
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Made = new(MakeAll);
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Made = new(Make);
 
     /// <summary>The clips by path, made on first use.</summary>
     public static IReadOnlyDictionary<string, AudioClip> All => Made.Value;
@@ -23,7 +23,8 @@ public static class GameClips
             Resources.Register(path, clip);
     }
 
-    private static IReadOnlyDictionary<string, AudioClip> MakeAll()
+    /// <summary>Makes every clip afresh (the game uses <see cref="All"/>; this is for measuring).</summary>
+    public static IReadOnlyDictionary<string, AudioClip> Make()
     {
         var makers = new (string Path, Func<float[]> Make)[]
         {
@@ -78,7 +79,7 @@ public static class GameClips
             for (var e = 0; e < 8; e++)
                 Shaker(buf, barStart + e * Beat / 2, e % 2 == 1 ? 0.05f : 0.02f, (uint)(bar * 8 + e + 1));
         }
-        Normalize(buf, 0.42f);
+        Normalize(buf, 0.36f);
         return buf;
     }
 
@@ -154,7 +155,7 @@ public static class GameClips
         for (var i = 0; i < Samples(0.012f); i++)
             buf[i] += 0.5f * MathF.Exp(-i / 60f) * bp.Band(noise.Next(), 2500f, 1.5f);
         Fade(buf, 1f, 30f);
-        Normalize(buf, 0.7f);
+        Normalize(buf, 0.56f);
         return buf;
     }
 
@@ -173,7 +174,7 @@ public static class GameClips
         }
         Bell(buf, Samples(0.06f), Midi(91), 0.3f, 0.2f, 12f, new float[] { 1f, 2.76f }, new float[] { 1f, 0.3f });
         Fade(buf, 2f, 40f);
-        Normalize(buf, 0.65f);
+        Normalize(buf, 0.52f);
         return buf;
     }
 
@@ -197,7 +198,7 @@ public static class GameClips
             buf[i] += 0.06f * MathF.Exp(-t * 5f) * MathF.Min(1f, t * 40f) * high;
         }
         Fade(buf, 2f, 80f);
-        Normalize(buf, 0.75f);
+        Normalize(buf, 0.6f);
         return buf;
     }
 
@@ -219,7 +220,7 @@ public static class GameClips
             buf[i] = shape * (0.8f * bp.Band(n, cutoff, 2.2f) + 0.35f * body.Low(n, 300f + 300f * shape, 0.8f));
         }
         Fade(buf, 3f, 40f);
-        Normalize(buf, 0.6f);
+        Normalize(buf, 0.48f);
         return buf;
     }
 
@@ -232,7 +233,7 @@ public static class GameClips
         Bell(buf, 0, Midi(83), 0.8f, 0.5f, 7f, ratios, levels);
         Bell(buf, Samples(0.08f), Midi(88), 0.72f, 0.6f, 5.5f, ratios, levels);
         Fade(buf, 1f, 60f);
-        Normalize(buf, 0.7f);
+        Normalize(buf, 0.56f);
         return buf;
     }
 
@@ -246,7 +247,7 @@ public static class GameClips
         float[] notes = { 86, 90, 88, 93 };
         for (var k = 0; k < at.Length; k++)
             Bell(buf, Samples(at[k]), Midi(notes[k]), 0.5f, 0.5f, 11f, ratios, levels, wrap: true);
-        Normalize(buf, 0.6f);
+        Normalize(buf, 0.48f);
         return buf;
     }
 
@@ -278,7 +279,7 @@ public static class GameClips
         }
         Bell(buf, Samples(1.6f), 70f, 0.6f, 0.6f, 8f, new float[] { 1f, 1.5f }, new float[] { 1f, 0.4f });
         Fade(buf, 10f, 150f);
-        Normalize(buf, 0.75f);
+        Normalize(buf, 0.6f);
         return buf;
     }
 
@@ -321,7 +322,7 @@ public static class GameClips
     private static float[] Finish(float[] buf)
     {
         Fade(buf, 3f, 50f);
-        Normalize(buf, 0.7f);
+        Normalize(buf, 0.56f);
         return buf;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Reapwell.Engine;
 using Reapwell.Engine.Audio;
@@ -34,7 +36,9 @@ internal sealed unsafe class AudioDevice : IAudioSink, IDisposable
 
     public static AudioDevice? Open(GameHost host)
     {
-        // raylib reports a missing device in several lines of its own; the player gets one.
+        // raylib and the sound library below it report a missing device in dozens of lines of their own; the
+        // player gets one.
+        QuietAlsa();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
@@ -62,6 +66,27 @@ internal sealed unsafe class AudioDevice : IAudioSink, IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
+
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            snd_lib_error_set_handler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No ALSA on this machine: nothing will print, and the device check below says what there is.
+        }
+    }
+
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    // The library's handler is variadic; this one takes the fixed arguments only and ignores them all.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int err, nint format) { }
 
     public void Write(ReadOnlySpan<float> block)
     {

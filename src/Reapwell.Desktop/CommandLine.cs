@@ -21,7 +21,7 @@ public sealed record LaunchOptions
     /// <summary>Start as a returning player: the tutorial is stored as complete before the main scene starts.</summary>
     public bool SkipTutorial { get; init; }
 
-    /// <summary>Start at this level (saved, as the debug option that sets the level does).</summary>
+    /// <summary>Start at this level: saved, and started clean unless it is the level being played.</summary>
     public int? Level { get; init; }
 
     /// <summary>The distribution channel to run as; the default is none of the six, a build where videos play.</summary>
@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
 
     public Engine.Services.AdMode AdMode { get; init; } = Engine.Services.AdMode.Ready;
+
+    /// <summary>Testing: end the process abruptly (as a kill would) at these frames or moments; empty for a normal run.</summary>
+    public IReadOnlyList<KillTrigger> KillAt { get; init; } = Array.Empty<KillTrigger>();
 
     /// <summary>Where to write the mixed sound of the run as a 16-bit PCM WAV file; none when null.</summary>
     public string? RecordAudioPath { get; init; }
@@ -43,7 +46,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--record-audio FILE.wav]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--record-audio FILE.wav] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level)]";
 
     public const string DefaultChannel = "desktop";
 
@@ -82,10 +85,12 @@ public static class CommandLine
                 case "--level":
                     {
                         var v = Value();
-                        // Level numbers start at 1; 0 or less would pick no scene at every later start.
-                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        // Level numbers start at 1; 0 or less would pick no scene at every later start, and one
+                        // past the last would be saved as it is.
+                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                            || n < 1 || n > Game.Core.PersistentDataFarm.MaxLevel)
                         {
-                            error = "--level needs a level number from 1";
+                            error = string.Create(CultureInfo.InvariantCulture, $"--level needs a level number from 1 to {Game.Core.PersistentDataFarm.MaxLevel}");
                             return false;
                         }
                         options = options with { Level = n };
@@ -121,6 +126,16 @@ public static class CommandLine
                             return false;
                         }
                         options = options with { AdMode = mode.Value };
+                        break;
+                    }
+                case "--kill-at":
+                    {
+                        if (!KillTrigger.TryParseList(Value(), out var triggers))
+                        {
+                            error = "--kill-at needs frames or moments, e.g. 600 or sale+10,5000 (moments: " + string.Join(", ", KillSwitch.Moments) + ")";
+                            return false;
+                        }
+                        options = options with { KillAt = triggers };
                         break;
                     }
                 case "--help" or "-h":

@@ -3,33 +3,32 @@ using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
-using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Levels;
-using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Desktop;
 
-/// <summary>One run of the game: the host with its profile, the content, and the closing summary line.</summary>
+/// <summary>One run of the game from the command line: the game the composition root builds, and the closing summary line.</summary>
 public sealed class GameSession : IDisposable
 {
     public GameSession(LaunchOptions options, RuntimePlatform platform)
     {
         Options = options;
         ProfileDirectory = options.ProfileDirectory ?? FilePreferenceStore.DefaultProfileDirectory();
-        var store = FilePreferenceStore.Open(ProfileDirectory, line => Console.Error.WriteLine(line));
-        Host = new GameHost(new HostOptions
+        Run = GameRoot.Build(new GameOptions
         {
             Seed = options.Seed,
-            Preferences = store,
+            ProfileDirectory = ProfileDirectory,
             Platform = platform,
-            IsDevelopment = options.Dev,
-            Ads = new SimulatedAdsSdk(options.AdMode),
-            Channel = new SimulatedChannelSdk(options.Channel, options.AdMode),
-            EventLogPath = Path.Combine(ProfileDirectory, "events.jsonl"),
+            Dev = options.Dev,
+            ScreenSize = options.WindowSize,
+            AdMode = options.AdMode,
+            Channel = options.Channel,
+            SkipTutorial = options.SkipTutorial,
+            Level = options.Level,
+            AutoPlay = options.AutoPlay,
         });
-        GameContent.Register(Host);
         if (options.RecordAudioPath is { } wav)
         {
             try
@@ -42,22 +41,29 @@ public sealed class GameSession : IDisposable
                 Console.Error.WriteLine($"Sound cannot be recorded to {wav}: {e.Message}");
             }
         }
-        if (options.SkipTutorial)
-            SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
-        if (options.Level is { } level)
-            PersistentDataFarm.CurrentLevel = level;
-        if (options.AutoPlay)
+        if (options.KillAt.Count > 0)
         {
-            // Created before any scene, so it lands among the objects kept across loads and plays every level.
-            new GameObject("AutoPlayer").AddComponent<Game.Player.AutoPlayer>();
+            KillSwitch = new KillSwitch(options.KillAt);
+            KillSwitch.Attach(Host.Ads, Host.Channel);
         }
-        Host.Boot();
+        Run.Boot();
     }
 
     public LaunchOptions Options { get; }
     public string ProfileDirectory { get; }
-    public GameHost Host { get; }
-    public int FramesRun { get; set; }
+    public GameRun Run { get; }
+    public GameHost Host => Run.Host;
+    public int FramesRun { get; private set; }
+
+    /// <summary>The testing kill of <c>--kill-at</c>, when one was asked for.</summary>
+    public KillSwitch? KillSwitch { get; }
+
+    /// <summary>Counts the frame about to run and lets the kill switch note the progress it starts from.</summary>
+    public void BeforeFrame()
+    {
+        FramesRun++;
+        KillSwitch?.BeginFrame(FramesRun);
+    }
 
     /// <summary>The recording of the run's sound, when one was asked for.</summary>
     public Platform.WavRecorder? Recorder { get; }
@@ -68,8 +74,8 @@ public sealed class GameSession : IDisposable
         var frames = Options.Frames ?? 0;
         for (var i = 0; i < frames && !Host.QuitRequested; i++)
         {
+            BeforeFrame();
             Host.Step(1f / 60f);
-            FramesRun++;
         }
         return Finish();
     }
@@ -109,7 +115,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        Run.Dispose();
         Recorder?.Dispose();
     }
 }

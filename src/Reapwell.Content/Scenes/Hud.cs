@@ -29,6 +29,21 @@ public static class Hud
         BuildCoins(bar.Transform);
         BuildLevelProgress(bar.Transform);
         BuildBag(bar.Transform);
+        BuildSaveFailureNotice(uiRoot);
+    }
+
+    /// <summary>A strip under the top bar that says, once, when progress cannot be saved.</summary>
+    private static void BuildSaveFailureNotice(Transform uiRoot)
+    {
+        var size = new Vector2(520, 56);
+        var holder = Ui.Node("SaveFailureNotice", uiRoot);
+        holder.Place(new Vector2(0.5f, 1), size, new Vector2(0, -(PanelHeight + 2 * Margin)), new Vector2(0.5f, 1));
+        var panel = Panel(holder.Transform, "SaveFailurePanel", new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        var text = Ui.Text(panel.Transform, "SaveFailureText", string.Empty, 28, Color.FromBytes(255, 196, 120));
+        text.GameObject.Place(new Vector2(0.5f, 0.5f), size - new Vector2(24, 8), Vector2.Zero);
+        var notice = holder.AddComponent<SaveFailureNotice>();
+        notice.panel = panel;
+        notice.label = text;
     }
 
     /// <summary>A rounded panel with a light edge, anchored at <paramref name="anchor"/>.</summary>

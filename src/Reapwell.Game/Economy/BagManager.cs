@@ -13,15 +13,29 @@ namespace Reapwell.Game.Economy;
 /// </summary>
 public class BagManager : Singleton<BagManager>
 {
-    public float baseCapacity = 60f;
-    public float baseIncrement = 30f;
+    /// <summary>
+    /// The last bag level. Each level costs a video or a price that grows by 90 coins, so a million is beyond
+    /// any play, while capacity, price and the bag's content stay far inside an int.
+    /// </summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>
+    /// How many times its capacity a saved bag may hold. Only the unlimited bag lets the count pass the capacity,
+    /// for a minute and a half per grant; a hundred bags' worth is far beyond that, and anything more is damage.
+    /// </summary>
+    public const int MostBagsHeld = 100;
+
+    public const float DefaultBaseCapacity = 60f, DefaultBaseIncrement = 30f;
+
+    public float baseCapacity = DefaultBaseCapacity;
+    public float baseIncrement = DefaultBaseIncrement;
     public float infiniteBagTimeRemaining;
     public bool timerPaused;
 
     public event Action? OnInfiniteBagTimerStart;
 
-    /// <summary>Set by the permanent rewards once the unlimited bag is earned for good.</summary>
-    public static Func<bool> PermanentInfiniteBag = static () => false;
+    /// <summary>Whether the unlimited bag is earned for good: the running host's <see cref="GameHooks.PermanentInfiniteBag"/>.</summary>
+    public static Func<bool> PermanentInfiniteBag => GameHooks.Current.PermanentInfiniteBag;
 
     /// <summary>Raised by the permanent rewards at the moment the unlimited bag is earned for good.</summary>
     public static event Action? PermanentInfiniteBagUnlocked;
@@ -35,10 +49,19 @@ public class BagManager : Singleton<BagManager>
         base.Awake();
         timerPaused = false;
         SharedValues.Register(EconomyValues.BagLevel, SaveBagLevel);
-        SharedValues.SetInt(EconomyValues.BagLevel, SaveData.GetInt(EconomyValues.BagLevel, 0));
+        SharedValues.SetInt(EconomyValues.BagLevel, StoredLevel());
     }
 
     private static void SaveBagLevel(int v) => SaveData.SaveIntProperty(EconomyValues.BagLevel, v);
+
+    /// <summary>The saved bag level, set right first if it is outside 0…<see cref="MaxLevel"/>.</summary>
+    public static int StoredLevel() => StoredValues.ReadInt(EconomyValues.BagLevel, 0, 0, MaxLevel);
+
+    /// <summary>
+    /// The most units a saved bag of this capacity can hold (see <see cref="MostBagsHeld"/>); never more than half
+    /// the int range, so the count can still take what is harvested next.
+    /// </summary>
+    public static int MostUnitsHeld(float capacity) => (int)Math.Clamp(MostBagsHeld * (double)capacity, 0, int.MaxValue / 2);
 
     protected override void Start()
     {
@@ -56,7 +79,7 @@ public class BagManager : Singleton<BagManager>
         get => SharedValues.GetInt(EconomyValues.BagLevel);
         set
         {
-            SharedValues.SetInt(EconomyValues.BagLevel, value);
+            SharedValues.SetInt(EconomyValues.BagLevel, Math.Clamp(value, 0, MaxLevel));
             Preferences.Save();
         }
     }
@@ -68,7 +91,7 @@ public class BagManager : Singleton<BagManager>
     public float GetRemainingCapacity() => GetTotalCapacity() - SharedValues.GetInt(CropValues.TotalCropCount);
 
     /// <summary>60, 180, 240, 360, …: the sum over k = 1…level of 120 − 60 × (k mod 2).</summary>
-    public static int GetUpgradePriceByLevel(int level) => level <= 0 ? 0 : 90 * level - 30 * (level % 2);
+    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Price(level, MaxLevel);
 
     public bool InfiniteBagActive => PermanentInfiniteBag() || infiniteBagTimeRemaining > 0;
 

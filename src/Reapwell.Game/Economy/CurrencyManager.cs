@@ -18,7 +18,7 @@ public class CurrencyManager : Singleton<CurrencyManager>
     {
         base.Awake();
         // An older build could store a debt; a balance below zero would lock every price for good.
-        coinData.Value = Math.Max(0, SaveData.GetInt(EconomyValues.Coin, 0));
+        coinData.Value = StoredValues.ReadInt(EconomyValues.Coin, 0, 0, int.MaxValue);
         coinData.Register(SaveCoinData);
     }
 

@@ -39,13 +39,16 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     // itself, before the next load begins.
     [NonSerialized] private bool levelFinished;
     [NonSerialized] private bool coinHandlerRegistered;
+    [NonSerialized] private bool payingLevelReward;
     [NonSerialized] private Coroutine? loadingRoutine;
 
     protected override void Awake()
     {
         base.Awake();
         Application.TargetFrameRate = 60;
-        leftOverCrops = SaveData.GetInt(LevelSaveKeys.LeftOverDestroyedCrops, 0);
+        leftOverCrops = StoredValues.ReadInt(LevelSaveKeys.LeftOverDestroyedCrops, 0, 0, int.MaxValue);
+        // Read only at the level's end, but a debt stored here would be paid out there: set it right at the start.
+        StoredValues.ReadInt(LevelSaveKeys.CurrentLevelCoins, 0, 0, int.MaxValue);
         justStarted = true;
         playerTransform = GameObject.FindWithTag("Player")?.Transform;
         Signals.Register(LevelSignals.OnRestart, OnRestart);
@@ -89,7 +92,7 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         QDAdsManager.OnLevelStart(level);
         levelComplete = false;
         levelFinished = false;
-        currentGameplayTime = SaveData.GetInt(LevelSaveKeys.LeftOverSessionTime, 0);
+        currentGameplayTime = StoredValues.ReadInt(LevelSaveKeys.LeftOverSessionTime, 0, 0, int.MaxValue);
         SharedValues.SetInt(LevelValues.TotalDestroyedCrops, leftOverCrops);
         SharedValues.SetInt(LevelValues.TotalInstancedCrops, 0);
         leftOverCrops = 0;
@@ -231,8 +234,29 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     {
         var gain = value - lastCoinValue;
         lastCoinValue = value;
-        if (gain > 0)
-            SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0) + gain);
+        if (gain > 0 && !payingLevelReward)
+            SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, StoredValues.SaturatingAdd(SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0), gain));
+    }
+
+    /// <summary>
+    /// Pays part of the end screen's doubling of the level's coins. It is no coin gained in the level, and what
+    /// it pays leaves "CurrentLevelCoins" in the same write as the balance: a restart before the level moves on
+    /// offers only what is still owed. Counting it as a gain let every restart during the flight pay it again.
+    /// </summary>
+    public void PayLevelReward(int coins)
+    {
+        if (coins <= 0)
+            return;
+        payingLevelReward = true;
+        try
+        {
+            CurrencyManager.Instance.AddCoin(coins);
+        }
+        finally
+        {
+            payingLevelReward = false;
+        }
+        SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, Math.Max(0, SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0) - coins));
     }
 
     private void SaveProgressNow()

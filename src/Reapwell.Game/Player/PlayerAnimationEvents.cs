@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Animation;
+using Reapwell.Game.Core;
 using Reapwell.Game.Infra;
 
 namespace Reapwell.Game.Player;
@@ -20,8 +21,8 @@ public class PlayerAnimationEvents : Behaviour
     [NonSerialized] public Weapon? weapon;
     [NonSerialized] public Animator? animator;
 
-    /// <summary>Whether the permanent speed boost is unlocked; the permanent rewards set it when they arrive.</summary>
-    public static Func<bool> SpeedBoostUnlocked = static () => false;
+    /// <summary>Whether the permanent speed boost is unlocked: the running host's <see cref="GameHooks.SpeedBoostUnlocked"/>.</summary>
+    public static Func<bool> SpeedBoostUnlocked => GameHooks.Current.SpeedBoostUnlocked;
 
     /// <summary>Raised when the speed boost becomes unlocked.</summary>
     public static event Action? OnSpeedBoostUnlocked;

@@ -120,7 +120,7 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void SaveWritesTheDocumentInFirstCountedOrderKeepingEmptyRecords()
+    public void SaveWritesTheDocumentInFirstCountedOrderLeavingEmptyRecordsOut()
     {
         using var fx = GameFixture.Bare();
         SaveData.SetCropData("wheat", 2, 14);
@@ -128,11 +128,18 @@ public class SaveDataTests
         Assert.Equal("""{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":14}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
 
         SaveData.SetCropData("corn", 0, 3);
-        SaveData.SetCropData("wheat", 2, 0); // sold out: the record stays
+        SaveData.SetCropData("wheat", 2, 0); // sold out: nothing left to keep
         SaveData.Save();
-        Assert.Equal(
-            """{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":0},{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""",
-            fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
+        Assert.Equal("""{"cropData":[{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
+
+        // Every level counts its kinds at its own difficulty; hundreds of levels sold empty must not grow the save.
+        for (var level = 0; level < 300; level++)
+        {
+            SaveData.SetCropData("wheat", level, 5);
+            SaveData.SetCropData("wheat", level, 0);
+        }
+        SaveData.Save();
+        Assert.Equal("""{"cropData":[{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
     }
 
     [Fact]
@@ -196,23 +203,28 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void CropChangesReachTheDiskOnlyThroughSaveWhileTypedKeysAreThereAtOnce()
+    public void CropChangesReachTheDiskInTheSameEndOfFrameWriteAsTypedKeys()
     {
         using var folder = new TempFolder();
-        using var fx = GameFixture.Bare(FilePreferenceStore.Open(folder.Path, _ => { }));
+        var store = FilePreferenceStore.Open(folder.Path, _ => { });
+        using var fx = GameFixture.Bare(store);
         SaveData.SetCropData("wheat", 2, 14);
+        SaveData.SetCropData("wheat", 2, 13);
         SaveData.SetInt(EconomyValues.Coin, 37);
-        fx.StepFrames(2);
+        Assert.False(store.HasKey(SaveData.cropSaveDataKey)); // built once, at the write
+        var writes = store.FlushCount;
+        fx.StepFrames(1);
 
         // What a process killed now would find on the next start.
         var onDisk = FilePreferenceStore.Open(folder.Path, _ => { });
         Assert.Equal(37, onDisk.GetInt(EconomyValues.Coin, 0));
-        Assert.False(onDisk.HasKey(SaveData.cropSaveDataKey));
+        Assert.Contains("\"quantity\":13", onDisk.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
+        Assert.Equal(writes + 1, store.FlushCount);
 
-        SaveData.Save();
+        // Setting a record to the quantity it holds asks for no write.
+        SaveData.SetCropData("wheat", 2, 13);
         fx.StepFrames(1);
-        onDisk = FilePreferenceStore.Open(folder.Path, _ => { });
-        Assert.Contains("\"quantity\":14", onDisk.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
+        Assert.Equal(writes + 1, store.FlushCount);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class AudioTests
     private static AudioClip Tone(string name, float seconds) =>
         new(name, AudioSystem.SampleRate, Enumerable.Range(0, (int)(seconds * AudioSystem.SampleRate)).Select(i => 0.5f * MathF.Sin(i * 0.1f)).ToArray());
 
-    /// <summary>A bare host with the audio manager and two clips of its own; the music path has no clip behind it.</summary>
+    /// <summary>A bare host (the game's clips, no scenes) with the audio manager and two clips of its own.</summary>
     private static (GameFixture Fx, AudioMrg Audio) Manager(Engine.Persistence.IPreferenceStore? prefs = null)
     {
         var fx = GameFixture.Bare(prefs);
@@ -56,10 +56,12 @@ public class AudioTests
         var (fx, audio) = Manager();
         using var _ = fx;
         var pool = audio.audioSourcePool!;
-        // The music's path has no clip here: its source was handed out and plays silence.
-        var silent = Assert.Single(pool.inuse);
+        var music = Assert.Single(pool.inuse);
+        Assert.True(music.IsPlaying && music.Loop);
+        // A path with no clip behind it hands out a source that plays silence.
+        var silent = audio.PlaySound("no/such/clip", false);
         Assert.False(silent.IsPlaying);
-        Assert.False(audio.IsPlaying(AudioClipPath.bgm));
+        Assert.False(audio.IsPlaying("no/such/clip"));
 
         // Requests between frames belong to the frame just run; the first of the next frame recycles.
         fx.StepFrames(1);
@@ -68,6 +70,7 @@ public class AudioTests
         var hum = audio.PlaySound("hum", true);
         Assert.Same(silent, a);
         Assert.NotSame(a, b);
+        Assert.DoesNotContain(music, new[] { a, b, hum });
         Assert.True(a.IsPlaying && b.IsPlaying && hum.IsPlaying);
         Assert.All(pool.inuse, s => Assert.Equal(AudioSourcePool.SourceName, s.GameObject.Name));
         Assert.All(pool.inuse, s => Assert.Same(audio.Transform, s.Transform.Parent));
@@ -78,12 +81,12 @@ public class AudioTests
         var d = audio.PlaySound("blip", false);
         var e = audio.PlaySound("blip", false);
         Assert.Equal(new[] { a, b }.OrderBy(s => s.GetHashCode()), new[] { c, d }.OrderBy(s => s.GetHashCode()));
-        Assert.DoesNotContain(e, new[] { a, b, hum });
-        Assert.Equal(4, audio.Transform.ChildCount);
+        Assert.DoesNotContain(e, new[] { a, b, hum, music });
+        Assert.Equal(5, audio.Transform.ChildCount);
 
         audio.StopSound("blip");
         Assert.False(c.IsPlaying || d.IsPlaying || e.IsPlaying);
-        Assert.True(hum.IsPlaying);
+        Assert.True(hum.IsPlaying && music.IsPlaying);
         fx.AssertNoErrors();
     }
 

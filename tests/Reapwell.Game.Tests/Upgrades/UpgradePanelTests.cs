@@ -33,7 +33,6 @@ public sealed class UpgradePanelTests : IDisposable
 
     public void Dispose()
     {
-        BagManager.PermanentInfiniteBag = static () => false;
         QDAdsManager.isInternetReady = false;
         fx?.Dispose();
     }
@@ -238,7 +237,7 @@ public sealed class UpgradePanelTests : IDisposable
         UpgradeUI.CanToolUpgradeByCash += Record;
         try
         {
-            BagManager.PermanentInfiniteBag = static () => true;
+            fx.Hooks.PermanentInfiniteBag = static () => true;
             Open();
             Assert.Equal(UpgradeUI.InfiniteBagText, ui.bagCurrentLv!.Text);
             Assert.False(ui.buttonsBag[0]!.GameObject.ActiveSelf);

@@ -303,11 +303,11 @@ public static class GameClips
             var x = t / length;
             var f = pitch(x) * (1f + vibrato * MathF.Sin(t * 2f * MathF.PI * 5.5f));
             phase += f / Rate;
-            // Band-limited buzz: harmonics up to about 4 kHz, falling off like a voice's.
+            // Band-limited buzz: harmonics up to about 4.5 kHz, falling off like a voice's. The top ones fade
+            // out smoothly as the pitch rises, so no partial pops in or out mid-note.
             var src = 0f;
-            var harmonics = Math.Min(24, (int)(4000f / f));
-            for (var h = 1; h <= harmonics; h++)
-                src += Sin(phase * h) / h;
+            for (var h = 1; h <= 32 && h * f < 4500f; h++)
+                src += MathF.Min(1f, (4500f - h * f) / 800f) * Sin(phase * h) / h;
             src += breath * noise.Next();
             var (a, b) = vowel(x);
             var env = MathF.Min(1f, t * 60f) * MathF.Min(1f, (length - t) * 25f);

@@ -15,6 +15,10 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] private bool playing;
     [NonSerialized] internal double Position;
 
+    // Samples mixed since the start (for the fade-in) and left of the fade after a stop.
+    [NonSerialized] internal int Age;
+    [NonSerialized] internal int Tail;
+
     /// <summary>Whether the clip is sounding (or would be, at master volume 0) and has not reached its end.</summary>
     public bool IsPlaying => playing && Clip is not null && !IsDestroyed;
 
@@ -22,6 +26,8 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         Position = 0;
+        Age = 0;
+        Tail = 0;
         if (Clip is null || !IsAttached || !GameObject.ActiveInHierarchy || !Enabled)
         {
             playing = false;
@@ -31,10 +37,22 @@ public sealed class AudioSource : Behaviour
         GameObject.Host.Audio.Started(this);
     }
 
-    public void Stop() => playing = false;
+    /// <summary>Stops at once for the game; what is heard fades out over a few milliseconds rather than click.</summary>
+    public void Stop()
+    {
+        if (playing && Clip is not null)
+            Tail = AudioSystem.StopFade;
+        playing = false;
+    }
 
     /// <summary>Called by the mixer when a clip that does not loop has run out.</summary>
     internal void Finished() => playing = false;
 
-    internal override void EngineDisable() => playing = false;
+    internal bool IsSounding => (playing || Tail > 0) && Clip is not null && !IsDestroyed;
+
+    internal override void EngineDisable()
+    {
+        playing = false;
+        Tail = 0;
+    }
 }

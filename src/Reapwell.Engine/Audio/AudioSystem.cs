@@ -11,6 +11,10 @@ public sealed class AudioSystem : FrameSystem
     /// <summary>The rate of the mixed output, in samples per second (mono).</summary>
     public const int SampleRate = 22050;
 
+    // A sound that starts mid-wave or is stopped mid-wave would click; these short ramps (3 and 10 ms) stop that.
+    internal const int StartFade = 64;
+    internal const int StopFade = 220;
+
     private readonly GameHost host;
     private readonly List<AudioSource> playing = new();
     private readonly List<IAudioSink> sinks = new();
@@ -86,7 +90,7 @@ public sealed class AudioSystem : FrameSystem
         for (var i = playing.Count - 1; i >= 0; i--)
         {
             var s = playing[i];
-            if (!s.IsPlaying)
+            if (!s.IsSounding)
             {
                 playing.RemoveAt(i);
                 continue;
@@ -103,17 +107,17 @@ public sealed class AudioSystem : FrameSystem
             output[i] = Math.Clamp(output[i], -1f, 1f);
     }
 
-    /// <summary>Adds the source into <paramref name="output"/>; false when a clip that does not loop ran out.</summary>
+    /// <summary>Adds the source into <paramref name="output"/>; false once it has nothing more to sound.</summary>
     private static bool MixSource(AudioSource s, Span<float> output, float gain)
     {
         var clip = s.Clip!;
         var data = clip.Samples;
         var n = data.Length;
         if (n == 0)
-            return s.Loop;
+            return s.Loop && s.IsPlaying;
         var step = clip.SampleRate / (double)SampleRate;
         var pos = s.Position;
-        var silent = gain <= 0f;
+        var stopping = !s.IsPlaying;
         for (var i = 0; i < output.Length; i++)
         {
             if (pos >= n)
@@ -121,16 +125,29 @@ public sealed class AudioSystem : FrameSystem
                 if (!s.Loop)
                 {
                     s.Position = pos;
+                    s.Tail = 0;
                     return false;
                 }
                 pos -= n * Math.Floor(pos / n);
             }
-            if (!silent)
+            var env = 1f;
+            if (s.Age < StartFade)
+                env = s.Age++ / (float)StartFade;
+            if (stopping)
+            {
+                if (s.Tail <= 0)
+                {
+                    s.Position = pos;
+                    return false;
+                }
+                env *= s.Tail-- / (float)StopFade;
+            }
+            if (gain > 0f)
             {
                 var k = (int)pos;
                 var frac = (float)(pos - k);
                 var next = k + 1 < n ? data[k + 1] : (s.Loop ? data[0] : 0f);
-                output[i] += gain * (data[k] + (next - data[k]) * frac);
+                output[i] += gain * env * (data[k] + (next - data[k]) * frac);
             }
             pos += step;
         }

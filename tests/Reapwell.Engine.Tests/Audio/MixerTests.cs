@@ -32,18 +32,19 @@ public class MixerTests
         using var t = new TestHost();
         var ear = new Ear();
         t.Host.Audio.AddSink(ear);
-        var shot = Source(Constant("shot", 0.05f, 0.25f), loop: false);
+        var first = Source(Constant("shot", 0.05f, 0.25f), loop: false);
         var music = Source(Constant("music", 0.03f, 0.5f, 11025), loop: true);
-        shot.Play();
+        first.Play();
         music.Play();
 
         t.Step(60);
 
         // Sixty frames of 1/60 s are one second of sound exactly: fractions of a sample carry over between frames.
         Assert.Equal(AudioSystem.SampleRate, ear.Samples.Count);
-        Assert.Equal(0.75f, ear.Samples[10], 4);
+        Assert.Equal(0f, ear.Samples[0]); // faded in over a few samples, never a click
+        Assert.Equal(0.75f, ear.Samples[100], 4);
         Assert.Equal(0.5f, ear.Samples[^1], 4);
-        Assert.False(shot.IsPlaying);
+        Assert.False(first.IsPlaying);
         Assert.True(music.IsPlaying);
         Assert.Equal(1, t.Host.Audio.PlayCounts["shot"]);
 
@@ -56,6 +57,18 @@ public class MixerTests
         AudioListener.Volume = 1f;
         t.Step(1);
         Assert.Equal(0.5f, ear.Peak(before, ear.Samples.Count), 4);
+
+        // A stop is final for the game at once, and what is heard ramps down in a few milliseconds.
+        var shot = Source(Constant("long shot", 1f, 0.25f), loop: false);
+        shot.Play();
+        t.Step(2);
+        shot.Stop();
+        Assert.False(shot.IsPlaying);
+        before = ear.Samples.Count;
+        t.Step(2);
+        Assert.Equal(0.75f, ear.Samples[before], 2);
+        Assert.Equal(0.5f, ear.Peak(before + AudioSystem.StopFade, ear.Samples.Count), 4);
+        Assert.True(Enumerable.Range(before, AudioSystem.StopFade).All(i => ear.Samples[i] >= ear.Samples[i + 1] - 1e-6f));
 
         // A paused game keeps its music; a switched-off object stops its sound.
         Time.TimeScale = 0f;

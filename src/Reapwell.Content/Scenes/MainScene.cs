@@ -47,6 +47,7 @@ public static class MainScene
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
         new GameObject("PetManager", managers.Transform).AddComponent<PetManager>().petTemplates = pets;
+        new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
 
         var farmer = Farmer.Create(null);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Workers;
 
 namespace Reapwell.Content.Templates;
@@ -19,12 +20,12 @@ public static class PetTemplates
 
     public static readonly IReadOnlyList<Entry> Catalogue = new Entry[]
     {
-        new("PetRabbit0", "小兔", 0.10f, 0f, "rabbit_sound"),
-        new("PetCat0", "小猫", 0f, 0.10f, "cat_sound"),
-        new("PetDog0", "小狗", 0.15f, 0f, "dog_sound"),
-        new("PetPenguin0", "企鹅", 0f, 0.15f, "penguin_sound"),
-        new("PetWolf0", "灰狼", 0.20f, 0f, "wolf_sound"),
-        new("PetGorilla0", "猩猩", 0f, 0.20f, "gorilla_sound"),
+        new("PetRabbit0", "小兔", 0.10f, 0f, AudioClipPath.rabbit_sound),
+        new("PetCat0", "小猫", 0f, 0.10f, AudioClipPath.cat_sound),
+        new("PetDog0", "小狗", 0.15f, 0f, AudioClipPath.dog_sound),
+        new("PetPenguin0", "企鹅", 0f, 0.15f, AudioClipPath.penguin_sound),
+        new("PetWolf0", "灰狼", 0.20f, 0f, AudioClipPath.wolf_sound),
+        new("PetGorilla0", "猩猩", 0f, 0.20f, AudioClipPath.gorilla_sound),
     };
 
     public static string PathOf(string id) => Folder + id;

@@ -5,6 +5,7 @@ using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 using Loc = Reapwell.Engine.Localization.Localization;
 
 namespace Reapwell.Game.Workers;
@@ -184,7 +185,10 @@ public partial class PetUpgradeUI : Behaviour
         upgraded.CurrentLevel = before + 1;
         RefreshButtonInfo();
         QDAdsManager.OnPetUpgrade(upgraded.Name, before + 1);
-        GameHooks.Current.PlaySound("house_upgrade");
+        AudioMrg.Play(AudioClipPath.house_upgrade);
+        // The pet answers its new level in its own voice.
+        if (upgraded.soundName.Length > 0)
+            AudioMrg.Play(upgraded.soundName);
     }
 
     /// <summary>Tells the pet stand's highlight whether the selected pet's next level is affordable now.</summary>

@@ -2,6 +2,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Tutorial;
 using Reapwell.Game.Upgrades;
 
@@ -109,6 +110,6 @@ public class UpgradePetUI : UIPanelBase
         PetUpgrade.GameObject.SetActive(true);
         PetUpgrade.Initialize(pet);
         if (pet.soundName.Length > 0)
-            Core.GameHooks.Current.PlaySound(pet.soundName);
+            AudioMrg.Play(pet.soundName);
     }
 }

@@ -96,6 +96,9 @@ public sealed class PetTests : IDisposable
         Assert.Equal(2, store.GetInt(Pet.LevelKey(Rabbit), -1));
         Assert.Equal(179, store.GetInt(EconomyValues.Coin, -1));
         Assert.Single(fx.Design("PetLevel_" + Rabbit));
+        // The upgrade's sound, and the rabbit's voice when its view opened and again at its new level.
+        Assert.Equal(1, fx.Host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.house_upgrade));
+        Assert.Equal(2, fx.Host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.rabbit_sound));
         // The level bought reaches the tool without a new selection or a tool upgrade.
         Assert.Equal(12f, FarmersTool.damage, 3);
         Assert.Equal("20%", Detail.bonusPercentText!.Text.Replace(" ", "", StringComparison.Ordinal).Replace("\u00a0", "", StringComparison.Ordinal));

@@ -72,6 +72,21 @@ public class PetManager : Singleton<PetManager>
 
     public bool AreGiftPetsAvailable() => petTemplates.Any(p => p is not null && p.CurrentLevel < MaxLevel - 1);
 
+    /// <summary>
+    /// The first pet of the catalogue, given when the house reaches level 3: unlocked at level 1 if it is still
+    /// locked, and selected, so it appears at the farmer's heels at once. True when it was given now; a pet already
+    /// unlocked (a second request for the same house level, a restart) is left as it is.
+    /// </summary>
+    public bool GiveFirstPet()
+    {
+        var first = petTemplates.FirstOrDefault(p => p is not null);
+        if (first is null || first.CurrentLevel > 0)
+            return false;
+        first.CurrentLevel = 1;
+        SelectedPet = first.Id;
+        return true;
+    }
+
     /// <summary>A pet's level changed: every tool recomputes its damage, without re-spawning the pet.</summary>
     public static void RaisePetLevelChanged(string id)
     {

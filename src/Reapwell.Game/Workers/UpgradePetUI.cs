@@ -65,7 +65,12 @@ public class UpgradePetUI : UIPanelBase
             };
         }
         if (showing)
+        {
+            // Already open: no transition will end, so the scroll view must not wait for one to come back.
+            if (Alive(scrollRect))
+                scrollRect.Enabled = true;
             return;
+        }
         if (Alive(PetUpgrade))
             PetUpgrade.GameObject.SetActive(false);
         if (Alive(PetSelection))

@@ -266,4 +266,19 @@ public sealed class PetTests : IDisposable
         Assert.Equal(Engine.Localization.Localization.GetTranslation("pet_" + Rabbit), Detail.petName!.Text);
         Assert.Contains(Engine.Localization.Localization.FormatP0(0.1f), Detail.upgradeDescriptionText!.Text, StringComparison.Ordinal);
     }
+    [Fact]
+    public void The_first_pet_is_given_once_unlocked_and_selected_and_runs_beside_the_farmer()
+    {
+        var store = GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1));
+        Boot(store);
+        Assert.Null(PetManager.Instance.petInstance);
+        Assert.True(PetManager.Instance.GiveFirstPet());
+        Assert.Equal(1, store.GetInt(Pet.LevelKey(Rabbit), -1));
+        Assert.Equal(Rabbit, PetManager.Instance.petInstance!.Id);
+        Assert.Equal(11f, FarmersTool.damage, 3);
+        // Asked again for the same house level: nothing more.
+        Assert.False(PetManager.Instance.GiveFirstPet());
+        Assert.Equal(1, store.GetInt(Pet.LevelKey(Rabbit), -1));
+        fx.AssertNoErrors();
+    }
 }

@@ -65,6 +65,8 @@ public sealed class PetTests : IDisposable
         UIManager.Instance.ShowUI(UpgradePetUI.PanelName);
         fx.StepFrames(1);
         Assert.True(Shop.IsShown);
+        // Also after a second show request while it is open (the video test opens it twice).
+        Assert.True(Shop.scrollRect!.Enabled);
         var tile = Shop.GetComponentsInChildren<ShowPetUpgradeButton>(true).Single(t => t.pet!.Id == id);
         Click(tile.Transform.GetChild(0).GetComponent<Button>());
         Assert.True(Detail.GameObject.ActiveSelf);

@@ -24,8 +24,8 @@ public static class TextTables
         "starting", "end_level_title", "end_level_earned", "end_level_double", "no_thanks", "offer_unlimited_bag",
         "offer_infinite_damage", "offer_big_scythe", "offer_claim", "free_cash_title", "free_cash_double", "free_cash_take",
         "big_scythe_badge", "save_failed",
-        // The pet shop: its title and each pet's name.
-        "pet_shop_title", "pet_PetRabbit0", "pet_PetCat0", "pet_PetDog0", "pet_PetPenguin0", "pet_PetWolf0", "pet_PetGorilla0",
+        // The pet shop's title; each pet's name ("pet_" + id) is checked against the pet catalogue.
+        "pet_shop_title",
     };
 
     public static Dictionary<string, Dictionary<string, string>> Parse(string? text, string file, ContentErrors errors)

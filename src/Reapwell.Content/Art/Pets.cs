@@ -38,6 +38,9 @@ public static class Pets
     private static readonly Material GorillaFur = M("gorilla", 58, 52, 52);
     private static readonly Material GorillaSkin = M("gorilla_face", 120, 100, 92);
 
+    /// <summary>The pets the art draws; a catalogue entry must be one of them.</summary>
+    public static readonly IReadOnlyList<string> Drawn = new[] { "PetRabbit0", "PetCat0", "PetDog0", "PetPenguin0", "PetWolf0", "PetGorilla0" };
+
     /// <summary>The body colour of each pet, for its picture in the shop.</summary>
     public static Color FurOf(string id) => id switch
     {

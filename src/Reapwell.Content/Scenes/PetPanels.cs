@@ -96,7 +96,7 @@ public static class PetPanels
         var unlocked = Ui.Image(tile.Transform, "Unlocked", TileFill);
         var face = PetFace(unlocked.Transform, id, 100);
         face.Place(new Vector2(0.5f, 1), new Vector2(100, 100), new Vector2(0, -12), new Vector2(0.5f, 1));
-        var name = Ui.Term(unlocked.Transform, "Name", "pet_" + id, 26, Ui.Ink);
+        var name = Ui.Term(unlocked.Transform, "Name", Pet.NameTerm(id), 26, Ui.Ink);
         name.GameObject.Place(new Vector2(0.5f, 0), new Vector2(TileSize.X - 80, 36), new Vector2(-30, 8), new Vector2(0.5f, 0));
         name.Outline = false;
         name.RaycastTarget = false;

@@ -2,31 +2,38 @@ using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.UI;
-using Reapwell.Game.Infra;
 using Reapwell.Game.Workers;
 
 namespace Reapwell.Content.Templates;
 
 /// <summary>
-/// The pet catalogue, in shop order (the first is the pet given with the third house level), and one template
-/// per pet under "Pets/" + id. Damage pets and income pets alternate, each pair a little stronger.
+/// One template per pet of the catalogue under "Pets/" + id, in shop order (the first is the pet given with the
+/// third house level).
 /// </summary>
 public static class PetTemplates
 {
     public const string Folder = "Pets/";
 
-    /// <summary>One pet: its id, its catalogue name (also what the statistics get), its bonus per level and its voice.</summary>
-    public sealed record Entry(string Id, string Name, float DamagePerLevel, float IdleIncomePerLevel, string SoundName);
-
-    public static readonly IReadOnlyList<Entry> Catalogue = new Entry[]
+    private static readonly Lazy<(PetCatalogData Data, ContentErrors Errors)> Loaded = new(() =>
     {
-        new("PetRabbit0", "小兔", 0.10f, 0f, AudioClipPath.rabbit_sound),
-        new("PetCat0", "小猫", 0f, 0.10f, AudioClipPath.cat_sound),
-        new("PetDog0", "小狗", 0.15f, 0f, AudioClipPath.dog_sound),
-        new("PetPenguin0", "企鹅", 0f, 0.15f, AudioClipPath.penguin_sound),
-        new("PetWolf0", "灰狼", 0.20f, 0f, AudioClipPath.wolf_sound),
-        new("PetGorilla0", "猩猩", 0f, 0.20f, AudioClipPath.gorilla_sound),
-    };
+        var errors = new ContentErrors();
+        return (PetCatalogData.Load(errors), errors);
+    });
+
+    /// <summary>
+    /// The shipped catalogue (data/pets.json). Problems are logged, one line each, and the game plays with the
+    /// pets that are whole rather than refusing to start.
+    /// </summary>
+    public static IReadOnlyList<PetCatalogData.Entry> Catalogue
+    {
+        get
+        {
+            var (data, errors) = Loaded.Value;
+            foreach (var e in errors.All)
+                Debug.LogWarning("Pet content: " + e);
+            return data.Pets;
+        }
+    }
 
     public static string PathOf(string id) => Folder + id;
 
@@ -44,7 +51,7 @@ public static class PetTemplates
     /// <summary>The templates in catalogue order, for the pet manager.</summary>
     public static Pet?[] All() => Catalogue.Select(e => Resources.Load<Pet>(PathOf(e.Id))).ToArray();
 
-    private static GameObject Build(Entry e)
+    private static GameObject Build(PetCatalogData.Entry e)
     {
         var root = new GameObject(e.Id);
         Pets.Model(root, e.Id);
@@ -55,7 +62,10 @@ public static class PetTemplates
         pet.IdleIncomePerLevel = e.IdleIncomePerLevel;
         pet.soundName = e.SoundName;
         pet.Sprite = SpriteOf(e.Id);
-        // Following stays at its defaults (6 / 3 / 6); the pet carries no tool and needs no body.
+        pet.maxDistance = e.MaxDistance;
+        pet.minDistance = e.MinDistance;
+        pet.followSpeed = e.FollowSpeed;
+        // The pet carries no tool and needs no body: it only runs after the farmer.
         root.Transform.Position = Vector3.Zero;
         return root;
     }

@@ -36,6 +36,9 @@ public class Pet : Behaviour
 
     public static string LevelKey(string id) => "pet_" + id + "_level";
 
+    /// <summary>The text-table term of a pet's name in the player's language.</summary>
+    public static string NameTerm(string id) => "pet_" + id;
+
     /// <summary>
     /// The saved level, 0 (locked) to <see cref="PetManager.MaxLevel"/>. Setting it saves and tells every tool,
     /// so a level bought or gifted reaches the damage at once.

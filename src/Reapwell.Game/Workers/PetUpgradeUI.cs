@@ -123,7 +123,7 @@ public partial class PetUpgradeUI : Behaviour
     /// <summary>The pet's name in the player's language, when the text tables carry one; the catalogue name otherwise.</summary>
     public static string DisplayName(Pet pet)
     {
-        var term = "pet_" + pet.Id;
+        var term = Pet.NameTerm(pet.Id);
         return Loc.HasTerm(term) ? Loc.GetTranslation(term) : pet.Name;
     }
 

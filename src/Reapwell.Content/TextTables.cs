@@ -10,6 +10,9 @@ public static class TextTables
 {
     public const string FileName = "data/texts.json";
 
+    /// <summary>Save key of the language the player chose; absent or unknown falls back to the system's.</summary>
+    public const string LanguageKey = "Language";
+
     /// <summary>Every term the game looks up; each must be in every language.</summary>
     public static readonly string[] RequiredTerms =
     {
@@ -20,7 +23,7 @@ public static class TextTables
         // The game's own panels.
         "starting", "end_level_title", "end_level_earned", "end_level_double", "no_thanks", "offer_unlimited_bag",
         "offer_infinite_damage", "offer_big_scythe", "offer_claim", "free_cash_title", "free_cash_double", "free_cash_take",
-        "big_scythe_badge",
+        "big_scythe_badge", "save_failed",
     };
 
     public static Dictionary<string, Dictionary<string, string>> Parse(string? text, string file, ContentErrors errors)
@@ -81,7 +84,7 @@ public static class TextTables
             Debug.LogWarning("Text content: " + e);
         foreach (var (lang, table) in tables)
             Engine.Localization.Localization.AddTable(lang, table);
-        var stored = SaveData.GetString("Language", string.Empty);
+        var stored = SaveData.GetString(LanguageKey, string.Empty);
         Engine.Localization.Localization.CurrentLanguage = tables.ContainsKey(stored)
             ? stored
             : Engine.Localization.Localization.DefaultLanguageFromCulture(CultureInfo.CurrentUICulture);

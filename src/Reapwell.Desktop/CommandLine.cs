@@ -21,7 +21,7 @@ public sealed record LaunchOptions
     /// <summary>Start as a returning player: the tutorial is stored as complete before the main scene starts.</summary>
     public bool SkipTutorial { get; init; }
 
-    /// <summary>Start at this level (saved, as the debug option that sets the level does).</summary>
+    /// <summary>Start at this level: saved, and started clean unless it is the level being played.</summary>
     public int? Level { get; init; }
 
     /// <summary>The distribution channel to run as; the default is none of the six, a build where videos play.</summary>
@@ -79,10 +79,12 @@ public static class CommandLine
                 case "--level":
                     {
                         var v = Value();
-                        // Level numbers start at 1; 0 or less would pick no scene at every later start.
-                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        // Level numbers start at 1; 0 or less would pick no scene at every later start, and one
+                        // past the last would be saved as it is.
+                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                            || n < 1 || n > Game.Core.PersistentDataFarm.MaxLevel)
                         {
-                            error = "--level needs a level number from 1";
+                            error = string.Create(CultureInfo.InvariantCulture, $"--level needs a level number from 1 to {Game.Core.PersistentDataFarm.MaxLevel}");
                             return false;
                         }
                         options = options with { Level = n };

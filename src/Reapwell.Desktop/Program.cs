@@ -12,6 +12,11 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.ProfileDirectory is { } profile && !ProfileFolder.TryPrepare(profile, out var profileError))
+{
+    Console.Error.WriteLine($"Reapwell: {profileError}. {CommandLine.Usage}");
+    return 2;
+}
 
 // A headless run never touches the window library, so it works on a machine without a display.
 using var session = new GameSession(options, options.Headless ? RuntimePlatform.Headless : RuntimePlatform.LinuxPlayer);

@@ -39,6 +39,16 @@ public class CommandLineTests
     [InlineData("--headless --frames 600 --seed -3 --profile /tmp/x --autoplay --skip-tutorial --level 4")]
     [InlineData("--frames 10 --screenshot out.png --fixed-step --no-instancing --size 1024x768")]
     public void Play_options_are_read(string line)
+        => Read(line);
+
+    [Fact]
+    public void The_last_level_is_a_level_to_start_at()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--level", "1000000" }, out var o, out var error), error);
+        Assert.Equal(Game.Core.PersistentDataFarm.MaxLevel, o.Level);
+    }
+
+    private static void Read(string line)
     {
         Assert.True(CommandLine.TryParse(line.Split(' '), out var o, out var error), error);
         if (o.Headless)
@@ -60,6 +70,8 @@ public class CommandLineTests
     [InlineData("--frames 0")]
     [InlineData("--level 0")]                   // a level below 1 would pick no scene, at every later start too
     [InlineData("--level two")]
+    [InlineData("--level 2147483647")]          // would be saved, and wrap below 0 when the level is won
+    [InlineData("--level 1000001")]             // one past the last level
     [InlineData("--screenshot a.jpg")]
     [InlineData("--seed")]
     [InlineData("--size 1280")]

@@ -29,6 +29,21 @@ public static class Hud
         BuildCoins(bar.Transform);
         BuildLevelProgress(bar.Transform);
         BuildBag(bar.Transform);
+        BuildSaveFailureNotice(uiRoot);
+    }
+
+    /// <summary>A strip under the top bar that says, once, when progress cannot be saved.</summary>
+    private static void BuildSaveFailureNotice(Transform uiRoot)
+    {
+        var size = new Vector2(520, 56);
+        var holder = Ui.Node("SaveFailureNotice", uiRoot);
+        holder.Place(new Vector2(0.5f, 1), size, new Vector2(0, -(PanelHeight + 2 * Margin)), new Vector2(0.5f, 1));
+        var panel = Panel(holder.Transform, "SaveFailurePanel", new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        var text = Ui.Text(panel.Transform, "SaveFailureText", string.Empty, 28, Color.FromBytes(255, 196, 120));
+        text.GameObject.Place(new Vector2(0.5f, 0.5f), size - new Vector2(24, 8), Vector2.Zero);
+        var notice = holder.AddComponent<SaveFailureNotice>();
+        notice.panel = panel;
+        notice.label = text;
     }
 
     /// <summary>A rounded panel with a light edge, anchored at <paramref name="anchor"/>.</summary>
@@ -57,7 +72,7 @@ public static class Hud
         var count = Ui.Text(panel.Transform, "CoinCount", "0", 38, Ui.Cream, TextAlign.Left);
         count.GameObject.Place(new Vector2(0, 0.5f), new Vector2(size.X - 80, 52), new Vector2(72, 0), new Vector2(0, 0.5f));
         var glyph = count.GameObject.AddComponent<GlyphSetter>();
-        glyph.intDataId = "coin";
+        glyph.intDataId = EconomyValues.Coin;
         glyph.format = "{0}";
         glyph.useTween = true;
         glyph.tweenDuration = 0.25f;

@@ -3,17 +3,40 @@ namespace Reapwell.Engine.Messaging;
 /// <summary>
 /// Process-wide named values of type int, float and string, each type in its own store. Every set notifies
 /// the name's handlers with the new value, even when it did not change. Registering a handler does not create
-/// the value; a name never set reads 0 or empty.
+/// the value; a name never set reads 0 or empty. In debug builds such a read logs a warning, once per name,
+/// because a mistyped or not-yet-written name otherwise reads 0 without a trace; <see cref="TryGetValue"/> and
+/// <see cref="HasInt"/> are the way to ask whether a value exists and never warn.
 /// </summary>
 public static class SharedValues
 {
     private static SharedValueStore S => GameHost.Require().SharedValues;
 
-    public static int GetInt(string name) => S.Ints.TryGetValue(name, out var v) ? v : 0;
+    public static int GetInt(string name)
+    {
+        var s = S;
+        if (s.Ints.TryGetValue(name, out var v))
+            return v;
+        s.NoteUnwrittenRead(name);
+        return 0;
+    }
 
-    public static float GetFloat(string name) => S.Floats.TryGetValue(name, out var v) ? v : 0f;
+    public static float GetFloat(string name)
+    {
+        var s = S;
+        if (s.Floats.TryGetValue(name, out var v))
+            return v;
+        s.NoteUnwrittenRead(name);
+        return 0f;
+    }
 
-    public static string GetString(string name) => S.Strings.TryGetValue(name, out var v) ? v : string.Empty;
+    public static string GetString(string name)
+    {
+        var s = S;
+        if (s.Strings.TryGetValue(name, out var v))
+            return v;
+        s.NoteUnwrittenRead(name);
+        return string.Empty;
+    }
 
     public static void SetInt(string name, int value)
     {
@@ -58,6 +81,12 @@ public static class SharedValues
 
     public static bool HasInt(string name) => S.Ints.ContainsKey(name);
 
+    /// <summary>
+    /// The int under <paramref name="name"/> if one was written, else 0; for readers to whom a missing value is
+    /// a normal state (a counter not started yet, a display built before its source), so it never warns.
+    /// </summary>
+    public static bool TryGetInt(string name, out int value) => S.Ints.TryGetValue(name, out value);
+
     public static void Register(string name, Action<int> handler) => SharedValueStore.Add(S.IntHandlers, name, handler);
 
     public static void Register(string name, Action<float> handler) => SharedValueStore.Add(S.FloatHandlers, name, handler);
@@ -91,6 +120,24 @@ internal sealed class SharedValueStore
     public readonly Dictionary<string, HandlerList> IntHandlers = new();
     public readonly Dictionary<string, HandlerList> FloatHandlers = new();
     public readonly Dictionary<string, HandlerList> StringHandlers = new();
+#if DEBUG
+    private readonly HashSet<string> reportedUnwritten = new();
+#endif
+
+    /// <summary>
+    /// Warns, once per name, that a read found nothing under a name no store holds. A value written under
+    /// another type is left alone: it was written, and the typed stores are kept apart on purpose.
+    /// </summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    public void NoteUnwrittenRead(string name)
+    {
+#if DEBUG
+        if (Ints.ContainsKey(name) || Floats.ContainsKey(name) || Strings.ContainsKey(name))
+            return;
+        if (reportedUnwritten.Add(name))
+            host.LogWarning($"SharedValues: '{name}' was read before anything wrote it; it reads as 0 or empty");
+#endif
+    }
 
     public static void Add(Dictionary<string, HandlerList> d, string name, Delegate h)
     {

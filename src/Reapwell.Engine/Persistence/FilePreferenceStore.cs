@@ -17,6 +17,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     public const string TempFileName = FileName + ".tmp";
     public const string DamagedPrefix = FileName + ".damaged-";
 
+    /// <summary>
+    /// The largest file a load accepts. A real save is tens of kilobytes at most (the longest text in it is a
+    /// level's field progress, a short id per plant cut), so a file of 4 MB is a hundred times anything the game
+    /// writes: it can only be damage or a hand edit gone wrong, and reading it whole would cost memory for nothing.
+    /// </summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private const string IntsMember = "ints";
     private const string FloatsMember = "floats";
     private const string StringsMember = "strings";
@@ -161,6 +168,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             if (!File.Exists(FilePath))
                 return;
+            var length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
+            {
+                SetAside(log, unixSeconds, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it is {length / (1024.0 * 1024.0):0.#} MB, far larger than any save (at most {MaxFileBytes / (1024 * 1024)} MB is read)"));
+                return;
+            }
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

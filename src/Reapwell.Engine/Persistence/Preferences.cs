@@ -26,4 +26,7 @@ public static class Preferences
     /// of the frame, so a burst of sets costs one write.
     /// </summary>
     public static void Save() => GameHost.Require().RequestPreferenceFlush();
+
+    /// <summary>The last write failed: what was set since is not on disk yet (see <see cref="GameHost.PreferencesWriteFailing"/>).</summary>
+    public static bool WriteFailing => GameHost.Current?.PreferencesWriteFailing ?? false;
 }

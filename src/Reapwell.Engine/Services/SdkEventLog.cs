@@ -9,7 +9,7 @@ namespace Reapwell.Engine.Services;
 /// Appends every analytics and statistics event to a JSON-lines file (events.jsonl in the profile folder), one
 /// object per line: time (game seconds), kind, name, and a numeric "value" for design and progression events or
 /// a text "label" for the rest. Lines are buffered and written at the end of the frame and on quit. A file that
-/// cannot be written is reported once and then left alone; the game plays on.
+/// cannot be written is reported once and then left alone; the game plays on, and the run still ends well.
 /// </summary>
 public sealed class SdkEventLog : FrameSystem
 {
@@ -69,12 +69,28 @@ public sealed class SdkEventLog : FrameSystem
             file.Write(buffer.WrittenSpan);
             file.Flush();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // The event log is a record for us, not part of the game: once it fails it stops, and the game plays on.
             failed = true;
-            host.LogError($"Events could not be written to {Path}: {ex.Message}");
+            host.LogWarning($"Events could not be written to {Path} ({ex.Message.ReplaceLineEndings(" ")}); no more events are logged in this run.");
+            CloseQuietly();
         }
         buffer.Clear();
+    }
+
+    private void CloseQuietly()
+    {
+        try
+        {
+            // A stream that failed still holds the unwritten bytes; closing tries them again and fails again.
+            file?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Already reported above; what was not written is lost either way.
+        }
+        file = null;
     }
 
     // The main-thread queue runs after this phase, so what it records goes out with the next frame.
@@ -83,7 +99,6 @@ public sealed class SdkEventLog : FrameSystem
     protected internal override void Shutdown()
     {
         Flush();
-        file?.Dispose();
-        file = null;
+        CloseQuietly();
     }
 }

@@ -2,6 +2,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Core;
+using Reapwell.Game.Crops;
 using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Boosts;
@@ -13,7 +14,7 @@ namespace Reapwell.Game.Boosts;
 /// </summary>
 public class BigScytheButton : Behaviour
 {
-    public const string PickedKey = "BigScythe_Picked";
+    public static readonly string PickedKey = Drop.PickedKeyOf(DropType.BigScythe);
 
     public GameObject? button;
     public float cooldown = 60f;

@@ -77,7 +77,7 @@ public class FreeCashUI : UIPanelBase
         paid = true;
         QDAdsManager.OnGetBuff("cash", true);
         Sdk.Ads.DesignEvent("Rewarded:OfferFreeCash:Taken", PersistentDataFarm.CurrentLevel);
-        CurrencyManager.Instance.AddCoin(CurrentGift * 2);
+        CurrencyManager.Instance.AddCoin(StoredValues.SaturatingAdd(CurrentGift, CurrentGift));
         BoostHooks.RaiseBoostVideoWatched("cash");
         Hide();
     }

@@ -5,6 +5,7 @@ using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Tweening;
 using Reapwell.Game.Core;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Crops;
 
@@ -184,7 +185,7 @@ public class Crop : PoolableComponent
             m_destroyedCrop = null;
         }
         IsActive = false;
-        IntDataHelper.AddToInt("TotalDestroyedCrops", 1);
+        IntDataHelper.AddToInt(LevelValues.TotalDestroyedCrops, 1);
         var callback = onCropDestroyed;
         onCropDestroyed = null;
         callback?.Invoke(this);

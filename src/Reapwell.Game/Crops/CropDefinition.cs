@@ -48,14 +48,14 @@ public class CropDefinition
     public void AddQuantity(int value, int difficulty)
     {
         IntDataHelper.AddToInt(GetFormattedKey(difficulty), value);
-        IntDataHelper.AddToInt("TotalCropCount", value);
-        Signals.Raise("OnCropCollected2", value);
+        IntDataHelper.AddToInt(CropValues.TotalCropCount, value);
+        Signals.Raise(CropSignals.OnCropCollected2, value);
     }
 
     public void SetQuantity(int value, int difficulty)
     {
         var key = GetFormattedKey(difficulty);
-        IntDataHelper.AddToInt("TotalCropCount", value - SharedValues.GetInt(key));
+        IntDataHelper.AddToInt(CropValues.TotalCropCount, value - SharedValues.GetInt(key));
         SharedValues.SetInt(key, value);
     }
 

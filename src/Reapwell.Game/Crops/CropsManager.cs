@@ -2,6 +2,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 
 namespace Reapwell.Game.Crops;
@@ -36,16 +37,53 @@ public class CropsManager : Singleton<CropsManager>
             if (!cropDefinitions.TryAdd(def.id, def))
                 Debug.LogWarning($"CropsManager: crop id '{def.id}' is defined twice; keeping the first");
         }
-        SaveData.LoadCropData();
+        var setRight = SaveData.LoadCropData();
+        setRight += CheckLoadedBag();
+        if (setRight > 0)
+            SaveData.Save();
         var total = 0;
         foreach (var record in SaveData.GetAllCropData())
         {
-            if (!cropDefinitions.ContainsKey(record.baseCropId))
-                Debug.LogWarning($"CropsManager: the bag holds '{record.baseCropId}', which is not a crop kind; kept as it is");
             AddCropProperty(record.baseCropId, record.difficultyLevel, record.quantity);
             total += record.quantity;
         }
-        SharedValues.SetInt("TotalCropCount", total);
+        SharedValues.SetInt(CropValues.TotalCropCount, total);
+    }
+
+    /// <summary>
+    /// Drops saved records of kinds the catalogue lacks (they could never be sold, so the bag would stay full for
+    /// good) and cuts the bag to what a bag of the saved level can hold. Gives how many records it set right.
+    /// </summary>
+    private int CheckLoadedBag()
+    {
+        var setRight = 0;
+        // The bag manager may not have woken yet: its content values are set, its level is read from the save here.
+        var bag = BagManager.Existing;
+        var level = BagManager.StoredLevel();
+        var capacity = bag is not null
+            ? bag.GetTotalCapacityByLevel(level)
+            : BagManager.DefaultBaseCapacity + BagManager.DefaultBaseIncrement * level;
+        var room = BagManager.MostUnitsHeld(capacity);
+        var held = 0L;
+        foreach (var record in SaveData.GetAllCropData())
+        {
+            if (!cropDefinitions.ContainsKey(record.baseCropId))
+            {
+                Debug.LogWarning($"CropsManager: {SaveData.cropSaveDataKey} dropped {record.quantity} '{record.baseCropId}', which is not a crop kind");
+                SaveData.DropCropData(record.baseCropId, record.difficultyLevel);
+                setRight++;
+                continue;
+            }
+            var left = Math.Max(0, room - held);
+            if (record.quantity > left)
+            {
+                Debug.LogWarning($"CropsManager: {SaveData.cropSaveDataKey} held {record.quantity} '{record.baseCropId}', more than a bag of level {level} can hold; kept {left}");
+                SaveData.SetCropData(record.baseCropId, record.difficultyLevel, (int)left);
+                setRight++;
+            }
+            held += Math.Min(record.quantity, left);
+        }
+        return setRight;
     }
 
     private void PrepareDrops()
@@ -124,7 +162,7 @@ public class CropsManager : Singleton<CropsManager>
     public void AddCropProperty(string cropId, int difficulty, int initialQuantity)
     {
         var key = SaveData.CropKey(cropId, difficulty);
-        var current = SharedValues.GetInt(key);
+        SharedValues.TryGetInt(key, out var current); // a key seen for the first time starts at 0
         SharedValues.SetInt(key, initialQuantity > 0 ? initialQuantity : current);
         if (recordWriters.ContainsKey(key))
             return;
@@ -135,8 +173,8 @@ public class CropsManager : Singleton<CropsManager>
 
     public int totalCropCount
     {
-        get => SharedValues.GetInt("TotalCropCount");
-        set => SharedValues.SetInt("TotalCropCount", value);
+        get => SharedValues.GetInt(CropValues.TotalCropCount);
+        set => SharedValues.SetInt(CropValues.TotalCropCount, value);
     }
 
     public bool IsDropAvailable => Time.GameTime - lastDropTime >= 30f;

@@ -33,7 +33,9 @@ public class Drop : PoolableComponent
     [NonSerialized] private Action? vanish;
 
     /// <summary>The save key and signal that say a token of this type was picked.</summary>
-    public string PickedKey => dropType + "_Picked";
+    public string PickedKey => PickedKeyOf(dropType);
+
+    public static string PickedKeyOf(DropType type) => type + "_Picked";
 
     protected override void Awake() => TakeParts();
 

@@ -5,6 +5,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Game.Core;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Crops;
 
@@ -50,7 +51,7 @@ public class FieldInstancer : Behaviour
         if (instantiateOnStart)
             StartCoroutine(Instantiate(0));
         if (countTowardsGoal)
-            IntDataHelper.AddToInt("TotalInstancedCrops", PointsOf(cropId).Length);
+            IntDataHelper.AddToInt(LevelValues.TotalInstancedCrops, PointsOf(cropId).Length);
     }
 
     public void FillSpawnPoints()

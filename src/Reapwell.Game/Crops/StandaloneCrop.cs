@@ -3,6 +3,7 @@ using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Tweening;
 using Reapwell.Game.Core;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Crops;
 
@@ -96,7 +97,7 @@ public class StandaloneCrop : PoolableComponent
             m_destroyedCrop = null;
         }
         IsActive = false;
-        IntDataHelper.AddToInt("TotalDestroyedCrops", 1);
+        IntDataHelper.AddToInt(LevelValues.TotalDestroyedCrops, 1);
     }
 
     private void SetRenderersEnabled(bool on)

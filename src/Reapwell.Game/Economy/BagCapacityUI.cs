@@ -2,6 +2,7 @@ using System.Globalization;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Crops;
 
 namespace Reapwell.Game.Economy;
 
@@ -26,8 +27,8 @@ public class BagCapacityUI : Behaviour
     protected override void Start()
     {
         started = true;
-        SharedValues.Register("TotalCropCount", SetText);
-        SharedValues.Register("BagLevel", SetText);
+        SharedValues.Register(CropValues.TotalCropCount, SetText);
+        SharedValues.Register(EconomyValues.BagLevel, SetText);
         SetText(0);
         var bag = BagManager.Instance;
         bag.OnInfiniteBagTimerStart += OnInfiniteBagTimerStart;
@@ -43,8 +44,8 @@ public class BagCapacityUI : Behaviour
     {
         if (!started)
             return;
-        SharedValues.Unregister("TotalCropCount", SetText);
-        SharedValues.Unregister("BagLevel", SetText);
+        SharedValues.Unregister(CropValues.TotalCropCount, SetText);
+        SharedValues.Unregister(EconomyValues.BagLevel, SetText);
         BagManager.PermanentInfiniteBagUnlocked -= OnInfiniteBagUnlocked;
         if (BagManager.Existing is { } bag)
             bag.OnInfiniteBagTimerStart -= OnInfiniteBagTimerStart;
@@ -54,7 +55,7 @@ public class BagCapacityUI : Behaviour
     {
         if (text is null)
             return;
-        var n = SharedValues.GetInt("TotalCropCount");
+        var n = SharedValues.GetInt(CropValues.TotalCropCount);
         if (BagManager.PermanentInfiniteBag())
         {
             text.Text = n.ToString(CultureInfo.InvariantCulture);
@@ -105,7 +106,7 @@ public class BagCapacityUI : Behaviour
             SetInfiniteBagIcon(false);
         SetActive(text, true);
         SetActive(timer, false);
-        Signals.Raise("OnInfiniteBagTimerEnd", 0);
+        Signals.Raise(EconomySignals.OnInfiniteBagTimerEnd, 0);
     }
 
     private void ShowTime(float remaining)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Tweening;
+using Reapwell.Game.Crops;
 
 namespace Reapwell.Game.Economy;
 
@@ -15,11 +16,11 @@ public class BagController : Behaviour
 
     protected override void Start()
     {
-        SharedValues.Register("TotalCropCount", UpdateObject);
+        SharedValues.Register(CropValues.TotalCropCount, UpdateObject);
         UpdateObject(0);
     }
 
-    protected override void OnDestroy() => SharedValues.Unregister("TotalCropCount", UpdateObject);
+    protected override void OnDestroy() => SharedValues.Unregister(CropValues.TotalCropCount, UpdateObject);
 
     public void UpdateObject(int _)
     {

@@ -9,7 +9,7 @@ namespace Reapwell.Game.Economy;
 public class CurrencyManager : Singleton<CurrencyManager>
 {
     /// <summary>The balance; the coin labels read the shared value "coin", so that is its name.</summary>
-    [NonSerialized] public IntValue coinData = new("coin");
+    [NonSerialized] public IntValue coinData = new(EconomyValues.Coin);
 
     /// <summary>The coin picture used in floating texts.</summary>
     public Sprite? coinIcon;
@@ -18,14 +18,14 @@ public class CurrencyManager : Singleton<CurrencyManager>
     {
         base.Awake();
         // An older build could store a debt; a balance below zero would lock every price for good.
-        coinData.Value = Math.Max(0, SaveData.GetInt("coin", 0));
+        coinData.Value = StoredValues.ReadInt(EconomyValues.Coin, 0, 0, int.MaxValue);
         coinData.Register(SaveCoinData);
     }
 
     protected override void OnDestroy() => coinData.Unregister(SaveCoinData);
 
     /// <summary>The change handler of the balance: every change is saved at once.</summary>
-    public void SaveCoinData(int value) => SaveData.SaveIntProperty("coin", value);
+    public void SaveCoinData(int value) => SaveData.SaveIntProperty(EconomyValues.Coin, value);
 
     public int coinQuantity => coinData.Value;
 

@@ -13,7 +13,7 @@ namespace Reapwell.Game.Economy;
 /// </summary>
 public class GlyphSetter : Behaviour
 {
-    public string intDataId = "coin";
+    public string intDataId = EconomyValues.Coin;
 
     /// <summary>Composite format for the number's text; empty shows nothing, so the content sets it ("{0}").</summary>
     public string format = string.Empty;
@@ -31,7 +31,8 @@ public class GlyphSetter : Behaviour
     {
         SharedValues.Register(intDataId, SetTextFromInt);
         registered = true;
-        SetTextFromInt(SharedValues.GetInt(intDataId));
+        // The HUD wakes before the balance is loaded; it shows 0 until the first set arrives.
+        SetTextFromInt(SharedValues.TryGetInt(intDataId, out var value) ? value : 0);
     }
 
     protected override void OnDestroy()

@@ -9,11 +9,12 @@ using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Game.Economy;
 
 /// <summary>
-/// The barn: standing in its trigger sells the bag unit by unit over about 60 frames, each unit paid the moment
+/// The barn: walking into its trigger sells the bag unit by unit over about 60 frames, each unit paid the moment
 /// it leaves the bag. It also shows the piles idle farmers delivered and hands their value to the payout popup.
 /// </summary>
 public class Store : Singleton<Store>
@@ -27,7 +28,6 @@ public class Store : Singleton<Store>
     public int storedIdleFarmerCrops;
 
     [NonSerialized] private Coroutine? sale;
-    [NonSerialized] private Collider? customer;
     [NonSerialized] private readonly Dictionary<int, string> coinTexts = new();
 
     /// <summary>Units sold and coins paid by this store since it woke up.</summary>
@@ -41,14 +41,14 @@ public class Store : Singleton<Store>
     {
         base.Awake();
         storedIdleFarmerCrops = 0;
-        Signals.Register("IdleFarmerDroppedCrops", OnCropsDropped);
-        Signals.Register("IdleFarmerSoldCrops", OnCropsSold);
+        Signals.Register(WorkerSignals.IdleFarmerDroppedCrops, OnCropsDropped);
+        Signals.Register(WorkerSignals.IdleFarmerSoldCrops, OnCropsSold);
     }
 
     protected override void OnDestroy()
     {
-        Signals.Unregister("IdleFarmerDroppedCrops", OnCropsDropped);
-        Signals.Unregister("IdleFarmerSoldCrops", OnCropsSold);
+        Signals.Unregister(WorkerSignals.IdleFarmerDroppedCrops, OnCropsDropped);
+        Signals.Unregister(WorkerSignals.IdleFarmerSoldCrops, OnCropsSold);
     }
 
     public void OnCropsDropped(int value)
@@ -101,27 +101,21 @@ public class Store : Singleton<Store>
         if (!other.GameObject.CompareTag("Player") || !SellingAllowed())
             return;
         if (AnyCropHeld())
-            Signals.Raise("FarmerSellCrops", storedIdleFarmerCrops);
+            Signals.Raise(EconomySignals.FarmerSellCrops, storedIdleFarmerCrops);
         StopSale();
-        customer = other;
         sale = StartCoroutine(SellRoutine(other));
         if (storedIdleFarmerCrops > 0)
-            Signals.Raise("IdleFarmerSellCrops", storedIdleFarmerCrops);
+            Signals.Raise(EconomySignals.IdleFarmerSellCrops, storedIdleFarmerCrops);
     }
 
-    // Walking out ends the sale: what is still in the bag stays there, and walking in again sells the rest.
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other == customer)
-            StopSale();
-    }
+    // Walking out does not end the sale: the bag empties wherever the farmer goes, so passing through the barn
+    // sells all of it. Walking in again starts a new sale over what is left (see OnTriggerEnter).
 
     public void StopSale()
     {
         if (sale is not null)
             StopCoroutine(sale);
         sale = null;
-        customer = null;
     }
 
     private static bool AnyCropHeld()
@@ -157,7 +151,7 @@ public class Store : Singleton<Store>
                     CurrencyManager.Instance.AddCoin(value);
                     def.SetQuantity(quantity - 1, difficulty);
                     UnitsSold++;
-                    CoinsPaid += value;
+                    CoinsPaid = StoredValues.SaturatingAdd(CoinsPaid, value);
                 }
                 var now = Time.GameTime;
                 if (now - lastParticleTime > minParticleTime)

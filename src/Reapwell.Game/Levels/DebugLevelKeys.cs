@@ -10,6 +10,6 @@ public class DebugLevelKeys : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.N))
-            Signals.Raise("OnLevelComplete");
+            Signals.Raise(LevelSignals.OnLevelComplete);
     }
 }

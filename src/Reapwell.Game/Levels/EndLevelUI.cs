@@ -40,7 +40,7 @@ public class EndLevelUI : UIPanelBase
     [NonSerialized] private bool wired;
 
     /// <summary>The coins a video would pay (and the number on the card).</summary>
-    public static int LevelCoins => SaveData.GetInt("CurrentLevelCoins", 0);
+    public static int LevelCoins => StoredValues.ReadInt(LevelSaveKeys.CurrentLevelCoins, 0, 0, int.MaxValue);
 
     protected override void Awake()
     {
@@ -59,7 +59,8 @@ public class EndLevelUI : UIPanelBase
             coinText.Text = "+" + LevelCoins.ToString("N0", CultureInfo.InvariantCulture);
         if (Alive(rvButton))
         {
-            rvButton.GameObject.SetActive(QDAdsManager.isRewardedAvailable(QDAdsManager.double_mfzs));
+            // A restart after the doubling was paid comes back to this screen with nothing left to double.
+            rvButton.GameObject.SetActive(LevelCoins > 0 && QDAdsManager.isRewardedAvailable(QDAdsManager.double_mfzs));
             if (rvButton.IsInteractable())
                 Sdk.Ads.DesignEvent("Rewarded:EndLevelDoubleCoins:Suggested", PersistentDataFarm.CurrentLevel);
         }
@@ -108,16 +109,23 @@ public class EndLevelUI : UIPanelBase
         if (amount > 0 && Alive(cashFlyTemplate) && Alive(coinTarget) && GameObject.ActiveInHierarchy)
         {
             CoinFlyFx.ShowAmountPopup(cashFlyTemplate, coinHolder, FlightStart(), amount, FlightTarget(),
-                0.8f, 0.4f, 1.5f, false, () => Invoke(FinishLevel, 1f), null);
+                0.8f, 0.4f, 1.5f, false, () => Invoke(FinishLevel, 1f), null, PayReward);
             return;
         }
         // Nothing to fly (or no coin art): pay the sum at once so the video is never for nothing.
-        if (amount > 0 && CurrencyManager.HasInstance)
-            CurrencyManager.Instance.AddCoin(amount);
+        PayReward(amount);
         if (GameObject.ActiveInHierarchy)
             Invoke(FinishLevel, 1f);
         else
             FinishLevel();
+    }
+
+    private static void PayReward(int coins)
+    {
+        if (ReapwellGameManager.HasInstance)
+            ReapwellGameManager.Instance.PayLevelReward(coins);
+        else if (coins > 0 && CurrencyManager.HasInstance)
+            CurrencyManager.Instance.AddCoin(coins);
     }
 
     public void OnNoThanksButton()
@@ -127,7 +135,7 @@ public class EndLevelUI : UIPanelBase
             return;
         clicked = true;
         Hide();
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
     }
 
     public override void CloseUI() => OnNoThanksButton();
@@ -135,7 +143,7 @@ public class EndLevelUI : UIPanelBase
     private void FinishLevel()
     {
         Hide();
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
     }
 
     // The screen's widgets are laid out in canvas units, not by their transforms, so the flight runs in canvas

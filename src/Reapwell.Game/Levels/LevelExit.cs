@@ -38,12 +38,12 @@ public class LevelExit : Behaviour
         exitTrigger = GetComponent<Collider>();
         if (Alive(exitTrigger))
             exitTrigger.Enabled = false;
-        Signals.Register("OnWin", OnWin);
+        Signals.Register(LevelSignals.OnWin, OnWin);
         if (Alive(dash))
             dash.SetActive(false);
     }
 
-    protected override void OnDestroy() => Signals.Unregister("OnWin", OnWin);
+    protected override void OnDestroy() => Signals.Unregister(LevelSignals.OnWin, OnWin);
 
     private void OnWin() => ShowExitSequence();
 
@@ -95,7 +95,7 @@ public class LevelExit : Behaviour
         entered = true;
         if (!UIManager.HasInstance)
         {
-            Signals.Raise("OnLevelComplete");
+            Signals.Raise(LevelSignals.OnLevelComplete);
             return;
         }
         var ui = UIManager.Instance;
@@ -110,11 +110,11 @@ public class LevelExit : Behaviour
             // Without the gift panel nothing else would close the tutorial level: end the tutorial and the
             // level the way the gift's close does.
             TutorialManager.Instance.SetTutorialPhase(TutorialManager.TutorialPhase.Finish);
-            Signals.Raise("OnLevelComplete");
+            Signals.Raise(LevelSignals.OnLevelComplete);
         }
         else if (PersistentDataFarm.CurrentLevel < 3)
         {
-            Signals.Raise("OnLevelComplete");
+            Signals.Raise(LevelSignals.OnLevelComplete);
         }
         else
         {

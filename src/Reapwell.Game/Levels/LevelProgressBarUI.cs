@@ -19,8 +19,8 @@ public class LevelProgressBarUI : Behaviour
 
     protected override void Start()
     {
-        SharedValues.Register("Completion", (Action<float>)OnCompletionChanged);
-        SharedValues.Register("CurrentLevel", OnLevelChanged);
+        SharedValues.Register(LevelValues.Completion, (Action<float>)OnCompletionChanged);
+        SharedValues.Register(LevelValues.CurrentLevel, OnLevelChanged);
         registered = true;
         UpdateValues();
     }
@@ -31,8 +31,8 @@ public class LevelProgressBarUI : Behaviour
     {
         if (!registered)
             return;
-        SharedValues.Unregister("Completion", (Action<float>)OnCompletionChanged);
-        SharedValues.Unregister("CurrentLevel", OnLevelChanged);
+        SharedValues.Unregister(LevelValues.Completion, (Action<float>)OnCompletionChanged);
+        SharedValues.Unregister(LevelValues.CurrentLevel, OnLevelChanged);
     }
 
     private void OnCompletionChanged(float _) => UpdateValues();
@@ -43,9 +43,16 @@ public class LevelProgressBarUI : Behaviour
     {
         if (Alive(levelText))
             levelText.Text = Localization.GetTranslation("level_progression_bar")
-                .Replace("%d", SharedValues.GetInt("CurrentLevel").ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                .Replace("%d", Shown(LevelValues.CurrentLevel).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (Alive(fillImage))
-            fillImage.FillAmount = Fill(SharedValues.GetInt("TotalDestroyedCrops"), SharedValues.GetInt("TotalInstancedCrops"));
+            fillImage.FillAmount = Fill(Shown(LevelValues.TotalDestroyedCrops), Shown(LevelValues.TotalInstancedCrops));
+    }
+
+    // The bar is enabled before the level flow writes its values; until then it shows level 0 and an empty bar.
+    private static int Shown(string name)
+    {
+        SharedValues.TryGetInt(name, out var value);
+        return value;
     }
 
     /// <summary>The bar's share: empty while there is no goal (0 instanced plants), never above full.</summary>

@@ -6,9 +6,9 @@ namespace Reapwell.Game.Levels;
 /// <summary>The "Loading" overlay: shown at every restart, hidden once the level has loaded.</summary>
 public class LoadingPanel : UIPanelBase
 {
-    protected override void Awake() => Signals.Register("LevelLoaded", OnLevelLoaded);
+    protected override void Awake() => Signals.Register(LevelSignals.LevelLoaded, OnLevelLoaded);
 
-    protected override void OnDestroy() => Signals.Unregister("LevelLoaded", OnLevelLoaded);
+    protected override void OnDestroy() => Signals.Unregister(LevelSignals.LevelLoaded, OnLevelLoaded);
 
     private void OnLevelLoaded() => Hide();
 }

@@ -39,32 +39,35 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     // itself, before the next load begins.
     [NonSerialized] private bool levelFinished;
     [NonSerialized] private bool coinHandlerRegistered;
+    [NonSerialized] private bool payingLevelReward;
     [NonSerialized] private Coroutine? loadingRoutine;
 
     protected override void Awake()
     {
         base.Awake();
         Application.TargetFrameRate = 60;
-        leftOverCrops = SaveData.GetInt("LeftOverDestroyedCrops", 0);
+        leftOverCrops = StoredValues.ReadInt(LevelSaveKeys.LeftOverDestroyedCrops, 0, 0, int.MaxValue);
+        // Read only at the level's end, but a debt stored here would be paid out there: set it right at the start.
+        StoredValues.ReadInt(LevelSaveKeys.CurrentLevelCoins, 0, 0, int.MaxValue);
         justStarted = true;
         playerTransform = GameObject.FindWithTag("Player")?.Transform;
-        Signals.Register("OnRestart", OnRestart);
-        Signals.Register("OnLevelComplete", OnLevelComplete);
+        Signals.Register(LevelSignals.OnRestart, OnRestart);
+        Signals.Register(LevelSignals.OnLevelComplete, OnLevelComplete);
     }
 
     protected override void Start() => StartCoroutine(Opening());
 
     private IEnumerator Opening()
     {
-        Signals.Raise("OnRestart");
-        SharedValues.Register("TotalInstancedCrops", UpdateCompletion);
-        SharedValues.Register("TotalDestroyedCrops", UpdateCompletion);
+        Signals.Raise(LevelSignals.OnRestart);
+        SharedValues.Register(LevelValues.TotalInstancedCrops, UpdateCompletion);
+        SharedValues.Register(LevelValues.TotalDestroyedCrops, UpdateCompletion);
         Sdk.Ads.BannerLoaded += OnBannerLoaded;
         yield return new WaitForSeconds(2f);
-        if (PersistentDataFarm.CurrentLevel == 1 && !SaveData.GetBool("FirstLevelEventSent", false))
+        if (PersistentDataFarm.CurrentLevel == 1 && !SaveData.GetBool(LevelSaveKeys.FirstLevelEventSent, false))
         {
             Sdk.Ads.ProgressionEvent(ProgressionStatus.Start, "1", 0);
-            SaveData.SetBool("FirstLevelEventSent", true);
+            SaveData.SetBool(LevelSaveKeys.FirstLevelEventSent, true);
         }
         Debug.Log("SetCustomDim: " + DVR.TEST_ID);
     }
@@ -89,13 +92,13 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         QDAdsManager.OnLevelStart(level);
         levelComplete = false;
         levelFinished = false;
-        currentGameplayTime = SaveData.GetInt("LeftOverSessionTime", 0);
-        SharedValues.SetInt("TotalDestroyedCrops", leftOverCrops);
-        SharedValues.SetInt("TotalInstancedCrops", 0);
+        currentGameplayTime = StoredValues.ReadInt(LevelSaveKeys.LeftOverSessionTime, 0, 0, int.MaxValue);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, leftOverCrops);
+        SharedValues.SetInt(LevelValues.TotalInstancedCrops, 0);
         leftOverCrops = 0;
-        SaveData.SetInt("LeftOverDestroyedCrops", 0);
-        SharedValues.SetFloat("Completion", 0f);
-        SharedValues.SetInt("CurrentLevel", level);
+        SaveData.SetInt(LevelSaveKeys.LeftOverDestroyedCrops, 0);
+        SharedValues.SetFloat(LevelValues.Completion, 0f);
+        SharedValues.SetInt(LevelValues.CurrentLevel, level);
         var currency = CurrencyManager.Instance;
         lastCoinValue = currency.Coins;
         // Registered once for the run: it works from lastCoinValue, so a re-registration would only add cost.
@@ -105,8 +108,8 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
             coinHandlerRegistered = true;
         }
         if (!justStarted || !TutorialManager.TutorialComplete)
-            SaveData.SetBool("RewardAvailable", true);
-        giftAvailable = SaveData.GetBool("RewardAvailable", false);
+            SaveData.SetBool(LevelSaveKeys.RewardAvailable, true);
+        giftAvailable = SaveData.GetBool(LevelSaveKeys.RewardAvailable, false);
         justStarted = false;
         UIManager.Instance.ShowUI("Loading");
         UIManager.Instance.ShowUI("Joystick");
@@ -136,7 +139,7 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     private IEnumerator LoadLevelRoutine()
     {
         finishedLoading = false;
-        Signals.Raise("LevelLoading");
+        Signals.Raise(LevelSignals.LevelLoading);
         if (!string.IsNullOrEmpty(lastLoadedLevel))
         {
             var unload = SceneManager.UnloadSceneAsync(lastLoadedLevel);
@@ -159,36 +162,36 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         yield return null;
         finishedLoading = true;
         UpdateCompletion(0);
-        Signals.Raise("LevelLoaded");
+        Signals.Raise(LevelSignals.LevelLoaded);
     }
 
     public void UpdateCompletion(int value)
     {
         if (!finishedLoading)
             return;
-        var a = SharedValues.GetInt("TotalInstancedCrops");
-        var b = SharedValues.GetInt("TotalDestroyedCrops");
-        SaveData.SetInt("LeftOverDestroyedCrops", b);
+        var a = SharedValues.GetInt(LevelValues.TotalInstancedCrops);
+        var b = SharedValues.GetInt(LevelValues.TotalDestroyedCrops);
+        SaveData.SetInt(LevelSaveKeys.LeftOverDestroyedCrops, b);
         var c = 0f;
         if (a > 0)
         {
             if (b != 0)
                 c = Crop.StandingCount == 0 ? 1f : (float)b / a;
-            SharedValues.SetFloat("Completion", c);
+            SharedValues.SetFloat(LevelValues.Completion, c);
         }
         var level = PersistentDataFarm.CurrentLevel;
         if ((!levelComplete && c >= 0.7f && level > 1) || (c >= 1.0f && level == 1))
         {
             QDAdsManager.OnUnlockLevelExit(level, 1);
             levelComplete = true;
-            Signals.Raise("OnWin");
+            Signals.Raise(LevelSignals.OnWin);
         }
         if (c >= 0.9f && giftAvailable)
         {
             if (level >= 2)
             {
                 giftAvailable = false;
-                Signals.Raise("OnFreeGift");
+                Signals.Raise(LevelSignals.OnFreeGift);
             }
             QDAdsManager.OnUnlockLevelExit(level, 2);
         }
@@ -205,21 +208,21 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         if (FieldProgressManager.instance is not null && Alive(FieldProgressManager.instance))
             FieldProgressManager.instance.ClearProgress();
         else
-            SaveData.SetString("FieldProgress", string.Empty);
+            SaveData.SetString(FieldProgressManager.DefaultFieldProgressKey, string.Empty);
         var level = PersistentDataFarm.CurrentLevel;
         QDAdsManager.OnLevelClear(level);
-        var d = SharedValues.GetInt("TotalDestroyedCrops");
-        var n = SharedValues.GetInt("TotalInstancedCrops");
+        var d = SharedValues.GetInt(LevelValues.TotalDestroyedCrops);
+        var n = SharedValues.GetInt(LevelValues.TotalInstancedCrops);
         var text = level.ToString(CultureInfo.InvariantCulture);
         Sdk.Ads.ProgressionEvent(ProgressionStatus.Complete, text, ScorePercent(d, n));
         Sdk.Ads.DesignEvent("Levels:" + text + ":Completed", currentGameplayTime);
         Sdk.Ads.DesignEvent("Levels:" + text + ":CompletedDuration", (float)Math.Round(currentGameplayTime));
         PersistentDataFarm.CurrentLevel = level + 1;
         currentGameplayTime = 0;
-        SaveData.SetInt("LeftOverSessionTime", 0);
+        SaveData.SetInt(LevelSaveKeys.LeftOverSessionTime, 0);
         Sdk.Ads.ProgressionEvent(ProgressionStatus.Start, (level + 1).ToString(CultureInfo.InvariantCulture), 0);
-        SaveData.SetInt("CurrentLevelCoins", 0);
-        Signals.Raise("OnRestart");
+        SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, 0);
+        Signals.Raise(LevelSignals.OnRestart);
         AdsManager.Instance.TryShowInterstitial(InterstitialPlacement.EndLevel);
     }
 
@@ -231,13 +234,34 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     {
         var gain = value - lastCoinValue;
         lastCoinValue = value;
-        if (gain > 0)
-            SaveData.SetInt("CurrentLevelCoins", SaveData.GetInt("CurrentLevelCoins", 0) + gain);
+        if (gain > 0 && !payingLevelReward)
+            SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, StoredValues.SaturatingAdd(SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0), gain));
+    }
+
+    /// <summary>
+    /// Pays part of the end screen's doubling of the level's coins. It is no coin gained in the level, and what
+    /// it pays leaves "CurrentLevelCoins" in the same write as the balance: a restart before the level moves on
+    /// offers only what is still owed. Counting it as a gain let every restart during the flight pay it again.
+    /// </summary>
+    public void PayLevelReward(int coins)
+    {
+        if (coins <= 0)
+            return;
+        payingLevelReward = true;
+        try
+        {
+            CurrencyManager.Instance.AddCoin(coins);
+        }
+        finally
+        {
+            payingLevelReward = false;
+        }
+        SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, Math.Max(0, SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0) - coins));
     }
 
     private void SaveProgressNow()
     {
-        SaveData.SetInt("LeftOverSessionTime", (int)Math.Round(currentGameplayTime));
+        SaveData.SetInt(LevelSaveKeys.LeftOverSessionTime, (int)Math.Round(currentGameplayTime));
         SaveData.Save();
     }
 
@@ -258,10 +282,10 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     protected override void OnDestroy()
     {
         SaveData.Save();
-        SharedValues.Unregister("TotalInstancedCrops", UpdateCompletion);
-        SharedValues.Unregister("TotalDestroyedCrops", UpdateCompletion);
-        Signals.Unregister("OnRestart", OnRestart);
-        Signals.Unregister("OnLevelComplete", OnLevelComplete);
+        SharedValues.Unregister(LevelValues.TotalInstancedCrops, UpdateCompletion);
+        SharedValues.Unregister(LevelValues.TotalDestroyedCrops, UpdateCompletion);
+        Signals.Unregister(LevelSignals.OnRestart, OnRestart);
+        Signals.Unregister(LevelSignals.OnLevelComplete, OnLevelComplete);
         if (coinHandlerRegistered && CurrencyManager.HasInstance)
             CurrencyManager.Instance.coinData.Unregister(OnCoinsChanged);
         Sdk.Ads.BannerLoaded -= OnBannerLoaded;

@@ -18,6 +18,9 @@ public class WeaponManager : Singleton<WeaponManager>
     /// <summary>Ids 0 to 8 exist; every model list holds at least this many entries.</summary>
     public const int WeaponModelCount = 9;
 
+    /// <summary>The last tool level: as for the bag, beyond any play, and damage and price stay far inside an int.</summary>
+    public const int MaxLevel = 1_000_000;
+
     public float maxDamageTime;
     public float bigScytheTime;
     public bool timerPaused;
@@ -52,7 +55,7 @@ public class WeaponManager : Singleton<WeaponManager>
     {
         base.Awake();
         timerPaused = false;
-        SharedValues.SetInt(WeaponUpgradeKey, SaveData.GetInt(WeaponUpgradeKey, 0));
+        SharedValues.SetInt(WeaponUpgradeKey, StoredValues.ReadInt(WeaponUpgradeKey, 0, 0, MaxLevel));
         SharedValues.Register(WeaponUpgradeKey, SaveLevel);
     }
 
@@ -79,7 +82,7 @@ public class WeaponManager : Singleton<WeaponManager>
         get => SharedValues.GetInt(WeaponUpgradeKey);
         set
         {
-            SharedValues.SetInt(WeaponUpgradeKey, value);
+            SharedValues.SetInt(WeaponUpgradeKey, Math.Clamp(value, 0, MaxLevel));
             Preferences.Save();
         }
     }
@@ -103,7 +106,7 @@ public class WeaponManager : Singleton<WeaponManager>
     public static float GetDamageByLevel(int level) => 10f * level + 10f;
 
     /// <summary>60, 180, 240, 360, …: the sum over k = 1…level of 120 − 60 × (k mod 2); the panel charges level + 1.</summary>
-    public static int GetUpgradePriceByLevel(int level) => level <= 0 ? 0 : 90 * level - 30 * (level % 2);
+    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Price(level, MaxLevel);
 
     public bool MaxDamageBuffEnabled => maxDamageTime > 0;
 

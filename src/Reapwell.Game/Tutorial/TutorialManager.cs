@@ -28,8 +28,14 @@ public partial class TutorialManager : Singleton<TutorialManager>
 
     public TutorialPhase CurrentTutorialPhase = TutorialPhase.Movement;
     public TutorialPhase LastTutorialPhase = TutorialPhase.None;
-    public string LastTutorialProgress = "LastTutorialProgress";
-    public string LastLastTutorialProgress = "LastLastTutorialProgress";
+    /// <summary>Save key of whether the tutorial has finished (bool).</summary>
+    public const string TutorialCompleteKey = "TutorialComplete";
+
+    public const string DefaultLastTutorialProgressKey = "LastTutorialProgress";
+    public const string DefaultLastLastTutorialProgressKey = "LastLastTutorialProgress";
+
+    public string LastTutorialProgress = DefaultLastTutorialProgressKey;
+    public string LastLastTutorialProgress = DefaultLastLastTutorialProgressKey;
 
     /// <summary>
     /// Whether this build carries the first-level tutorial. Without its guidance a new player would wait in
@@ -42,13 +48,13 @@ public partial class TutorialManager : Singleton<TutorialManager>
         base.Awake();
         if (!tutorialAvailable && !TutorialComplete)
         {
-            SaveData.SetBool("TutorialComplete", true);
+            SaveData.SetBool(TutorialCompleteKey, true);
             Debug.Log("TutorialManager: this build has no tutorial; starting as a returning player");
         }
     }
 
     /// <summary>Read from the store on every access, so a value written elsewhere is seen at once.</summary>
-    public static bool TutorialComplete => SaveData.GetBool("TutorialComplete", false);
+    public static bool TutorialComplete => SaveData.GetBool(TutorialCompleteKey, false);
 
     /// <summary>Raised after a phase became current, for the phase's entry actions.</summary>
     public event Action<TutorialPhase>? PhaseEntered;
@@ -65,7 +71,7 @@ public partial class TutorialManager : Singleton<TutorialManager>
     private void RunEntryActions(TutorialPhase phase)
     {
         if (phase == TutorialPhase.Finish)
-            SaveData.SetBool("TutorialComplete", true);
+            SaveData.SetBool(TutorialCompleteKey, true);
         if (phase > TutorialPhase.Finish || phase < TutorialPhase.None)
             return; // stored and current, but no phase of ours
         PhaseEntered?.Invoke(phase);

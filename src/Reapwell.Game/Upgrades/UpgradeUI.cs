@@ -76,7 +76,7 @@ public class UpgradeUI : UIPanelBase
 
     protected override void Awake()
     {
-        Signals.Register("CampAreaSpawned", CheckCanUpgrade);
+        Signals.Register(CampSignals.CampAreaSpawned, CheckCanUpgrade);
     }
 
     protected override void Start()
@@ -91,7 +91,7 @@ public class UpgradeUI : UIPanelBase
 
     protected override void OnDestroy()
     {
-        Signals.Unregister("CampAreaSpawned", CheckCanUpgrade);
+        Signals.Unregister(CampSignals.CampAreaSpawned, CheckCanUpgrade);
         BagManager.PermanentInfiniteBagUnlocked -= RefreshBagText;
         if (coinHooked && CurrencyManager.HasInstance)
             CurrencyManager.Instance.coinData.Unregister(OnCoinChanged);

@@ -121,4 +121,35 @@ public class SharedValueTests
         var other = new IntValue("coin");
         Assert.Equal(1, other.Value); // bound by name, not by instance
     }
+
+    [Fact]
+    public void Reading_a_value_nothing_wrote_warns_once_per_name_and_asking_never_warns()
+    {
+        using var t = new TestHost();
+        string[] Warnings() => t.Log.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToArray();
+
+        Assert.False(SharedValues.TryGetValue("TotalCropCount", out _));
+        Assert.False(SharedValues.HasInt("TotalCropCount"));
+        Assert.False(SharedValues.TryGetInt("TotalCropCount", out var absent));
+        Assert.Equal(0, absent);
+        SharedValues.Register("TotalCropCount", (int _) => { });
+        Assert.Empty(Warnings());
+
+        Assert.Equal(0, SharedValues.GetInt("TotalCropCuont"));
+        Assert.Equal(0f, SharedValues.GetFloat("TotalCropCuont"));
+        Assert.Equal("", SharedValues.GetString("TotalCropCuont"));
+        Assert.Equal(0, new IntValue("TotalCropCuont").Value);
+        var warned = Assert.Single(Warnings());
+        Assert.Contains("'TotalCropCuont'", warned);
+
+        SharedValues.GetInt("Completion");
+        Assert.Equal(2, Warnings().Length);
+
+        // Once written, under any type, a read is silent: the typed stores stay apart by design.
+        SharedValues.SetFloat("Progress", 0.5f);
+        SharedValues.SetInt("TotalCropCount", 0);
+        Assert.Equal(0, SharedValues.GetInt("Progress"));
+        Assert.Equal(0, SharedValues.GetInt("TotalCropCount"));
+        Assert.Equal(2, Warnings().Length);
+    }
 }

@@ -3,6 +3,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Tests.Content;
 
@@ -20,7 +21,7 @@ public class PanelLayoutTests
     [InlineData(2560, 1080)]
     public void Every_panel_fits_the_window(int width, int height)
     {
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("TutorialComplete", 1)), new ContentOptions());
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1)), new ContentOptions());
         fx.Host.SetScreenSize(width, height);
         fx.StepFrames(2);
         var problems = new List<string>();

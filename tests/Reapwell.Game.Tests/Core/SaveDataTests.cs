@@ -3,6 +3,9 @@ using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Game.Core;
+using Reapwell.Game.Economy;
+using Reapwell.Game.Levels;
+using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Core;
@@ -16,7 +19,7 @@ public class SaveDataTests
         SaveData.LoadCropData();
 
         Assert.Equal(1, PersistentDataFarm.CurrentLevel);
-        foreach (var key in new[] { "coin", "BagLevel", "WeaponUpgrade", "CampLevel" })
+        foreach (var key in new[] { EconomyValues.Coin, EconomyValues.BagLevel, WeaponManager.WeaponUpgradeKey, "CampLevel" })
             Assert.Equal(0, SaveData.GetInt(key, 0));
         Assert.Empty(SaveData.GetAllCropData());
     }
@@ -27,8 +30,8 @@ public class SaveDataTests
         using var fx = GameFixture.Bare();
         PersistentDataFarm.CurrentLevel = 7;
 
-        Assert.Equal(7, fx.Prefs.GetInt("CurrentLevel", 0));
-        Assert.Equal(7, SharedValues.GetInt("CurrentLevel"));
+        Assert.Equal(7, fx.Prefs.GetInt(LevelValues.CurrentLevel, 0));
+        Assert.Equal(7, SharedValues.GetInt(LevelValues.CurrentLevel));
     }
 
     [Theory]
@@ -107,7 +110,7 @@ public class SaveDataTests
     public void RepeatedKindAndDifficultyMergeIntoOneRecordWithTheLaterQuantity()
     {
         using var fx = GameFixture.Bare();
-        SaveData.SetString("CROP_DATA",
+        SaveData.SetString(SaveData.cropSaveDataKey,
             """{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":3},{"baseCropId":"corn","difficultyLevel":1,"quantity":9},{"baseCropId":"wheat","difficultyLevel":2,"quantity":5}]}""");
 
         SaveData.LoadCropData();
@@ -117,19 +120,26 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void SaveWritesTheDocumentInFirstCountedOrderKeepingEmptyRecords()
+    public void SaveWritesTheDocumentInFirstCountedOrderLeavingEmptyRecordsOut()
     {
         using var fx = GameFixture.Bare();
         SaveData.SetCropData("wheat", 2, 14);
         SaveData.Save();
-        Assert.Equal("""{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":14}]}""", fx.Prefs.GetString("CROP_DATA", ""));
+        Assert.Equal("""{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":14}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
 
         SaveData.SetCropData("corn", 0, 3);
-        SaveData.SetCropData("wheat", 2, 0); // sold out: the record stays
+        SaveData.SetCropData("wheat", 2, 0); // sold out: nothing left to keep
         SaveData.Save();
-        Assert.Equal(
-            """{"cropData":[{"baseCropId":"wheat","difficultyLevel":2,"quantity":0},{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""",
-            fx.Prefs.GetString("CROP_DATA", ""));
+        Assert.Equal("""{"cropData":[{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
+
+        // Every level counts its kinds at its own difficulty; hundreds of levels sold empty must not grow the save.
+        for (var level = 0; level < 300; level++)
+        {
+            SaveData.SetCropData("wheat", level, 5);
+            SaveData.SetCropData("wheat", level, 0);
+        }
+        SaveData.Save();
+        Assert.Equal("""{"cropData":[{"baseCropId":"corn","difficultyLevel":0,"quantity":3}]}""", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""));
     }
 
     [Fact]
@@ -158,12 +168,12 @@ public class SaveDataTests
     {
         using var fx = GameFixture.Bare();
         SaveData.SetCropData("stale", 1, 4); // whatever was in memory before the load goes
-        SaveData.SetString("CROP_DATA", stored);
+        SaveData.SetString(SaveData.cropSaveDataKey, stored);
 
         SaveData.LoadCropData();
 
         Assert.Empty(SaveData.GetAllCropData());
-        Assert.Single(fx.Log, l => l.Level == LogLevel.Warning && l.Line.Contains("CROP_DATA", StringComparison.Ordinal));
+        Assert.Single(fx.Log, l => l.Level == LogLevel.Warning && l.Line.Contains(SaveData.cropSaveDataKey, StringComparison.Ordinal));
         fx.AssertNoErrors();
     }
 
@@ -171,7 +181,7 @@ public class SaveDataTests
     public void EmptyCropDocumentIsAnEmptyBagWithoutComplaint()
     {
         using var fx = GameFixture.Bare();
-        SaveData.SetString("CROP_DATA", "");
+        SaveData.SetString(SaveData.cropSaveDataKey, "");
         SaveData.LoadCropData();
         Assert.Empty(SaveData.GetAllCropData());
         Assert.DoesNotContain(fx.Log, l => l.Level != LogLevel.Info);
@@ -193,23 +203,28 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void CropChangesReachTheDiskOnlyThroughSaveWhileTypedKeysAreThereAtOnce()
+    public void CropChangesReachTheDiskInTheSameEndOfFrameWriteAsTypedKeys()
     {
         using var folder = new TempFolder();
-        using var fx = GameFixture.Bare(FilePreferenceStore.Open(folder.Path, _ => { }));
+        var store = FilePreferenceStore.Open(folder.Path, _ => { });
+        using var fx = GameFixture.Bare(store);
         SaveData.SetCropData("wheat", 2, 14);
-        SaveData.SetInt("coin", 37);
-        fx.StepFrames(2);
+        SaveData.SetCropData("wheat", 2, 13);
+        SaveData.SetInt(EconomyValues.Coin, 37);
+        Assert.False(store.HasKey(SaveData.cropSaveDataKey)); // built once, at the write
+        var writes = store.FlushCount;
+        fx.StepFrames(1);
 
         // What a process killed now would find on the next start.
         var onDisk = FilePreferenceStore.Open(folder.Path, _ => { });
-        Assert.Equal(37, onDisk.GetInt("coin", 0));
-        Assert.False(onDisk.HasKey("CROP_DATA"));
+        Assert.Equal(37, onDisk.GetInt(EconomyValues.Coin, 0));
+        Assert.Contains("\"quantity\":13", onDisk.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
+        Assert.Equal(writes + 1, store.FlushCount);
 
-        SaveData.Save();
+        // Setting a record to the quantity it holds asks for no write.
+        SaveData.SetCropData("wheat", 2, 13);
         fx.StepFrames(1);
-        onDisk = FilePreferenceStore.Open(folder.Path, _ => { });
-        Assert.Contains("\"quantity\":14", onDisk.GetString("CROP_DATA", ""), StringComparison.Ordinal);
+        Assert.Equal(writes + 1, store.FlushCount);
     }
 
     [Fact]

@@ -57,19 +57,19 @@ public class CropCatalogTests
     {
         using var fx = GameFixture.Bare();
         var m = Manager(1);
-        SharedValues.SetInt("wheat_2", 5);
+        SharedValues.SetInt(SaveData.CropKey("wheat", 2), 5);
         m.AddCropProperty("wheat", 2, -1);
-        Assert.Equal(5, SharedValues.GetInt("wheat_2"));
+        Assert.Equal(5, SharedValues.GetInt(SaveData.CropKey("wheat", 2)));
         m.AddCropProperty("wheat", 2, 0);
-        Assert.Equal(5, SharedValues.GetInt("wheat_2"));
+        Assert.Equal(5, SharedValues.GetInt(SaveData.CropKey("wheat", 2)));
         m.AddCropProperty("wheat", 2, 7);
-        Assert.Equal(7, SharedValues.GetInt("wheat_2"));
-        SharedValues.SetInt("wheat_2", 9);
+        Assert.Equal(7, SharedValues.GetInt(SaveData.CropKey("wheat", 2)));
+        SharedValues.SetInt(SaveData.CropKey("wheat", 2), 9);
         var record = Assert.Single(SaveData.GetAllCropData(), r => r.baseCropId == "wheat");
         Assert.Equal(9, record.quantity);
         // Registering the same key again (every field of every level does) adds no second writer.
         m.AddCropProperty("wheat", 2, -1);
-        Assert.Equal(1, SharedValues.HandlerCount("wheat_2"));
+        Assert.Equal(1, SharedValues.HandlerCount(SaveData.CropKey("wheat", 2)));
     }
 
     [Fact]
@@ -78,15 +78,15 @@ public class CropCatalogTests
         using var fx = GameFixture.Bare();
         var def = new CropDefinition { id = "corn" };
         var raised = new List<int>();
-        Signals.Register("OnCropCollected2", (int v) => raised.Add(v));
-        SharedValues.SetInt("TotalCropCount", 10);
+        Signals.Register(CropSignals.OnCropCollected2, (int v) => raised.Add(v));
+        SharedValues.SetInt(CropValues.TotalCropCount, 10);
         def.AddQuantity(1, 0);
         Assert.Equal(new[] { 1 }, raised);
-        Assert.Equal(11, SharedValues.GetInt("TotalCropCount"));
+        Assert.Equal(11, SharedValues.GetInt(CropValues.TotalCropCount));
         def.SetQuantity(1, 0);
-        Assert.Equal(11, SharedValues.GetInt("TotalCropCount"));
+        Assert.Equal(11, SharedValues.GetInt(CropValues.TotalCropCount));
         def.SetQuantity(0, 0);
-        Assert.Equal(10, SharedValues.GetInt("TotalCropCount"));
+        Assert.Equal(10, SharedValues.GetInt(CropValues.TotalCropCount));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Crops;
@@ -25,7 +26,7 @@ public class CropLifeTests
     public void Level_one_fields_count_their_points_into_the_goal_and_place_a_plant_on_each()
     {
         using var fx = GameFixture.Boot();
-        var instanced = SharedValues.GetInt("TotalInstancedCrops");
+        var instanced = SharedValues.GetInt(LevelValues.TotalInstancedCrops);
         Assert.InRange(instanced, 200, 1000);
         Assert.Equal(instanced, StandingCrops().Length);
         Assert.Empty(fx.Host.Errors);
@@ -64,7 +65,7 @@ public class CropLifeTests
         int instanced;
         using (var fx = GameFixture.Boot(store))
         {
-            instanced = SharedValues.GetInt("TotalInstancedCrops");
+            instanced = SharedValues.GetInt(LevelValues.TotalInstancedCrops);
             var crop = ShownCrop(fx);
             killedId = crop.cropIndex;
             var died = 0;
@@ -72,15 +73,15 @@ public class CropLifeTests
             crop.ReceiveDamage(crop.currentHealth, true);
             Assert.Equal(1, died);
             Assert.False(crop.IsActive);
-            Assert.Equal(1, SharedValues.GetInt("TotalDestroyedCrops"));
-            Assert.True(SharedValues.GetFloat("Completion") > 0);
-            fx.StepSeconds(1.2f); // the progress reaches the store once a second
-            Assert.Contains("/" + killedId + "/", SaveData.GetString("FieldProgress", ""));
+            Assert.Equal(1, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
+            Assert.True(SharedValues.GetFloat(LevelValues.Completion) > 0);
+            fx.StepFrames(1);
+            Assert.Contains("/" + killedId + "/", SaveData.GetString(FieldProgressManager.DefaultFieldProgressKey, ""));
         }
         using (var fx = GameFixture.Boot(store))
         {
-            Assert.Equal(instanced, SharedValues.GetInt("TotalInstancedCrops"));
-            Assert.Equal(1, SharedValues.GetInt("TotalDestroyedCrops"));
+            Assert.Equal(instanced, SharedValues.GetInt(LevelValues.TotalInstancedCrops));
+            Assert.Equal(1, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
             Assert.Equal(instanced - 1, StandingCrops().Length);
             Assert.DoesNotContain(StandingCrops(), c => c.cropIndex == killedId);
         }
@@ -97,7 +98,7 @@ public class CropLifeTests
         hidden.ReceiveDamage(10_000, true);
         Assert.True(died);
         Assert.Null(hidden.m_destroyedCrop);
-        Assert.Equal(1, SharedValues.GetInt("TotalDestroyedCrops"));
+        Assert.Equal(1, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
     }
 
     [Fact]
@@ -106,10 +107,10 @@ public class CropLifeTests
         using var fx = GameFixture.Boot();
         var before = StandingCrops().Length;
         Assert.True(before > 0);
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
         fx.StepUntil(() => fx.LevelLoadedCount == 2, 20, "level 2 to load");
         // Level 2 placed its own plants, reusing the pooled ones first.
-        Assert.Equal(SharedValues.GetInt("TotalInstancedCrops"), StandingCrops().Length);
+        Assert.Equal(SharedValues.GetInt(LevelValues.TotalInstancedCrops), StandingCrops().Length);
         var pooled = EngineObject.FindObjectsOfType<Crop>(includeInactive: true).Length;
         Assert.True(pooled >= before);
         Assert.True(pooled < before + StandingCrops().Length, "no plant of level 1 was reused");

@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
+using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Tests.TestSupport;
 
@@ -48,7 +49,7 @@ public class CutFormTests
         foreach (var p in Pieces(cut))
         {
             cut.OnChildFinishedAnimating(p);
-            seen.Add(SharedValues.GetInt("testcrop_0"));
+            seen.Add(SharedValues.GetInt(SaveData.CropKey("testcrop", 0)));
         }
         Assert.Equal(totals, seen);
     }
@@ -76,21 +77,21 @@ public class CutFormTests
         var pieces = Pieces(cut);
         cut.OnChildFinishedAnimating(pieces[0]);
         cut.OnChildFinishedAnimating(pieces[1]);
-        Assert.Equal(2, SharedValues.GetInt("testcrop_0"));
+        Assert.Equal(2, SharedValues.GetInt(SaveData.CropKey("testcrop", 0)));
         cut.OnChildFinishedAnimating(pieces[2]);
         cut.OnChildFinishedAnimating(pieces[3]);
-        Assert.Equal(2, SharedValues.GetInt("testcrop_0"));
+        Assert.Equal(2, SharedValues.GetInt(SaveData.CropKey("testcrop", 0)));
     }
 
     [Fact]
     public void A_full_bag_loses_the_unit_and_says_so()
     {
         using var fx = GameFixture.Boot();
-        SharedValues.SetInt("TotalCropCount", 60);
+        SharedValues.SetInt(CropValues.TotalCropCount, 60);
         var cut = Form(fx, 1, 1, 1);
         cut.TriggerFX(1f, true);
         cut.OnChildFinishedAnimating(Pieces(cut)[0]);
-        Assert.Equal(0, SharedValues.GetInt("testcrop_0"));
+        Assert.Equal(0, SharedValues.GetInt(SaveData.CropKey("testcrop", 0)));
         Assert.Contains(EngineObject.FindObjectsOfType<Reapwell.Game.Infra.TextFX>(), t => t.IsActive);
     }
 }

@@ -3,9 +3,11 @@ using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Boosts;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Crops;
@@ -21,7 +23,7 @@ public sealed class DropTests : IDisposable
 
     public DropTests()
     {
-        fx = GameFixture.Boot(GameFixture.StoreWith(("CurrentLevel", 2)), new ContentOptions { TutorialAvailable = false });
+        fx = GameFixture.Boot(GameFixture.StoreWith((LevelValues.CurrentLevel, 2)), new ContentOptions { TutorialAvailable = false });
         farmer = GameObject.FindWithTag("Player")!;
     }
 
@@ -52,7 +54,7 @@ public sealed class DropTests : IDisposable
     [InlineData(DropType.FreeCash, "OfferFreeCash")]
     public void Standing_on_a_token_takes_it_only_after_its_first_second_and_opens_its_panel_once(DropType type, string panel)
     {
-        var picked = fx.CountSignal(type + "_Picked");
+        var picked = fx.CountSignal(Drop.PickedKeyOf(type));
         var drop = Place(type, FarmerSpot);
         Assert.Equal(panel, drop.UIName);
 
@@ -61,7 +63,7 @@ public sealed class DropTests : IDisposable
         Assert.False(Panel(panel).IsShown);
         Assert.Equal(0, PickEvents(type));
         Assert.Equal(0, picked());
-        Assert.False(fx.Prefs.HasKey(type + "_Picked"));
+        Assert.False(fx.Prefs.HasKey(Drop.PickedKeyOf(type)));
 
         fx.StepSeconds(0.3f);
         Assert.False(drop.IsActive);
@@ -70,7 +72,7 @@ public sealed class DropTests : IDisposable
         Assert.True(Panel(panel).IsShown);
         Assert.Equal(1, PickEvents(type));
         Assert.Equal(1, picked());
-        Assert.Equal(1, fx.Prefs.GetInt(type + "_Picked", 0));
+        Assert.Equal(1, fx.Prefs.GetInt(Drop.PickedKeyOf(type), 0));
         fx.AssertNoErrors();
     }
 
@@ -87,7 +89,7 @@ public sealed class DropTests : IDisposable
         fx.StepSeconds(0.6f);
         Assert.False(drop.IsActive);
         Assert.Equal(0, PickEvents(DropType.BigScythe));
-        Assert.False(fx.Prefs.HasKey("BigScythe_Picked"));
+        Assert.False(fx.Prefs.HasKey(BigScytheButton.PickedKey));
 
         // Taken a moment after it was placed, then placed again from the pool: the taken life's vanish timer
         // (due 58.5 s into the next life) must not cut the next one short.
@@ -127,7 +129,7 @@ public sealed class DropTests : IDisposable
         farmer.Transform.Position = drop.Transform.Position;
         fx.StepFrames(3);
         Assert.False(drop.IsActive);
-        Assert.Equal(1, fx.Prefs.GetInt("FreeCash_Picked", 0));
+        Assert.Equal(1, fx.Prefs.GetInt(Drop.PickedKeyOf(DropType.FreeCash), 0));
 
         UIManager.Instance.HideUI("OfferFreeCash");
         fx.StepSeconds(1f);
@@ -135,7 +137,7 @@ public sealed class DropTests : IDisposable
         fx.StepSeconds(1.2f);
         Assert.False(next.IsActive);
         Assert.Equal(2, PickEvents(DropType.FreeCash));
-        Assert.Equal(1, fx.Prefs.GetInt("FreeCash_Picked", 0));
+        Assert.Equal(1, fx.Prefs.GetInt(Drop.PickedKeyOf(DropType.FreeCash), 0));
         fx.AssertNoErrors();
     }
 
@@ -148,6 +150,6 @@ public sealed class DropTests : IDisposable
         Assert.False(drop.IsActive);
         Assert.Equal(0, PickEvents(DropType.UnlimitedBag));
         Assert.False(Panel("OfferInfiniteBag").IsShown);
-        Assert.Equal(1, fx.Prefs.GetInt("UnlimitedBag_Picked", 0));
+        Assert.Equal(1, fx.Prefs.GetInt(Drop.PickedKeyOf(DropType.UnlimitedBag), 0));
     }
 }

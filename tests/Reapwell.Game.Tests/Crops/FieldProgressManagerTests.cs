@@ -1,6 +1,7 @@
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Game.Crops;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Crops;
@@ -8,16 +9,13 @@ namespace Reapwell.Game.Tests.Crops;
 public class FieldProgressManagerTests
 {
     [Fact]
-    public void HarvestedIdsReachTheStoreWithinASecondAndAreReadBetweenSeparators()
+    public void HarvestedIdsReachTheStoreInTheirFrameAndAreReadBetweenSeparators()
     {
         using var fx = GameFixture.Boot();
         var fp = FieldProgressManager.instance!;
 
         fp.SaveProgress("Field12");
-        Assert.False(fp.HasDestroyed("Field12")); // not stored yet
-        fx.StepSeconds(1.05f);
-
-        Assert.Equal("/Field12/", fx.Prefs.GetString("FieldProgress", ""));
+        Assert.Equal("/Field12/", fx.Prefs.GetString(FieldProgressManager.DefaultFieldProgressKey, ""));
         Assert.True(fp.HasDestroyed("Field12"));
         Assert.False(fp.HasDestroyed("Field1"));
         Assert.False(fp.HasDestroyed("Field2"));
@@ -30,12 +28,12 @@ public class FieldProgressManagerTests
         FieldProgressManager.instance!.SaveProgress("FieldA3");
         fx.StepSeconds(1.05f);
 
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
         fx.StepUntilNextLevelLoaded();
         fx.StepSeconds(1.05f);
 
-        Assert.Equal("", fx.Prefs.GetString("FieldProgress", "missing"));
-        Assert.Equal("", SharedValues.GetString("FieldProgress"));
+        Assert.Equal("", fx.Prefs.GetString(FieldProgressManager.DefaultFieldProgressKey, "missing"));
+        Assert.Equal("", SharedValues.GetString(FieldProgressManager.DefaultFieldProgressKey));
         Assert.False(FieldProgressManager.instance!.HasDestroyed("FieldA3"));
     }
 
@@ -43,10 +41,10 @@ public class FieldProgressManagerTests
     public void ARestartedAppReadsTheStoredProgressBack()
     {
         var store = new MemoryPreferenceStore();
-        store.SetString("FieldProgress", "/FieldB0/");
+        store.SetString(FieldProgressManager.DefaultFieldProgressKey, "/FieldB0/");
         using var fx = GameFixture.Boot(store);
 
-        Assert.Equal("/FieldB0/", SharedValues.GetString("FieldProgress"));
+        Assert.Equal("/FieldB0/", SharedValues.GetString(FieldProgressManager.DefaultFieldProgressKey));
         Assert.True(FieldProgressManager.instance!.HasDestroyed("FieldB0"));
     }
 }

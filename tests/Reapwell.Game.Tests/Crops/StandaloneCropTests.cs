@@ -4,6 +4,7 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Tweening;
 using Reapwell.Game.Crops;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Crops;
@@ -105,8 +106,8 @@ public class StandaloneCropTests
     {
         using var fx = GameFixture.Boot();
         var p = Place(1); // 40 health
-        var destroyedBefore = SharedValues.GetInt("TotalDestroyedCrops");
-        var progressBefore = SharedValues.GetString("FieldProgress");
+        var destroyedBefore = SharedValues.GetInt(LevelValues.TotalDestroyedCrops);
+        var progressBefore = SharedValues.GetString(FieldProgressManager.DefaultFieldProgressKey);
         var unitsBefore = Kind.GetQuantity(1);
 
         p.Crop.ReceiveDamage(20);
@@ -121,8 +122,8 @@ public class StandaloneCropTests
         Assert.Null(p.Crop.m_destroyedCrop);
         Assert.True(form.IsActive);
         Assert.Null(form.Transform.Parent);
-        Assert.Equal(destroyedBefore + 1, SharedValues.GetInt("TotalDestroyedCrops"));
-        Assert.Equal(progressBefore, SharedValues.GetString("FieldProgress"));
+        Assert.Equal(destroyedBefore + 1, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
+        Assert.Equal(progressBefore, SharedValues.GetString(FieldProgressManager.DefaultFieldProgressKey));
 
         // Every hit counts as the player's, so the pieces fly to the bag and yield the kind's units.
         fx.StepSeconds(5f);

@@ -2,6 +2,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Tests.TestSupport;
 
@@ -47,10 +48,10 @@ public class BagTests
         using var fx = GameFixture.Bare();
         var bag = new GameObject("BagManager").AddComponent<BagManager>();
         bag.CurrentLevel = level;
-        SharedValues.SetInt("TotalCropCount", count);
+        SharedValues.SetInt(CropValues.TotalCropCount, count);
         Assert.Equal(capacity, bag.GetTotalCapacity());
         Assert.Equal(remaining, bag.GetRemainingCapacity());
-        Assert.Equal(level, fx.Prefs.GetInt("BagLevel", -1));
+        Assert.Equal(level, fx.Prefs.GetInt(EconomyValues.BagLevel, -1));
     }
 
     [Fact]
@@ -64,7 +65,7 @@ public class BagTests
         controller.bagObjects = models;
         fx.StepFrames(1);
         hud.Bag.SetInfiniteBagTime(90);
-        SharedValues.SetInt("TotalCropCount", 75);
+        SharedValues.SetInt(CropValues.TotalCropCount, 75);
         fx.StepSeconds(1.1f);
 
         Assert.True(hud.Bag.InfiniteBagActive);
@@ -87,7 +88,7 @@ public class BagTests
         var controller = new GameObject("BagObject").AddComponent<BagController>();
         controller.bagObjects = Enumerable.Range(0, 4).Select(i => new GameObject("Model" + i)).ToArray();
         fx.StepFrames(1);
-        SharedValues.SetInt("TotalCropCount", count);
+        SharedValues.SetInt(CropValues.TotalCropCount, count);
         Assert.Equal(model, controller.currentIndex);
     }
 
@@ -96,8 +97,8 @@ public class BagTests
     {
         using var fx = GameFixture.Bare();
         var hud = BuildHud();
-        var ends = fx.CountSignal("OnInfiniteBagTimerEnd");
-        var starts = fx.CountSignal("OnInfiniteBagTimerStart");
+        var ends = fx.CountSignal(EconomySignals.OnInfiniteBagTimerEnd);
+        var starts = fx.CountSignal(EconomySignals.OnInfiniteBagTimerStart);
         fx.StepFrames(1);
         hud.Bag.SetInfiniteBagTime(90);
         hud.Bag.SetInfiniteBagTime(90);
@@ -145,25 +146,17 @@ public class BagTests
     public void Permanent_unlimited_bag_shows_only_the_count()
     {
         using var fx = GameFixture.Bare();
-        var before = BagManager.PermanentInfiniteBag;
-        try
-        {
-            var hud = BuildHud();
-            SharedValues.SetInt("TotalCropCount", 75);
-            fx.StepFrames(1);
-            hud.Bag.SetInfiniteBagTime(2);
-            BagManager.PermanentInfiniteBag = static () => true;
-            BagManager.RaisePermanentInfiniteBagUnlocked();
-            fx.StepSeconds(3);
-            Assert.Equal("75", hud.Text.Text);
-            Assert.Equal(Green, hud.Text.Color);
-            Assert.True(hud.Infinite.ActiveSelf);
-            Assert.False(hud.Timer.GameObject.ActiveSelf);
-            Assert.False(hud.Ui.CountdownRunning);
-        }
-        finally
-        {
-            BagManager.PermanentInfiniteBag = before;
-        }
+        var hud = BuildHud();
+        SharedValues.SetInt(CropValues.TotalCropCount, 75);
+        fx.StepFrames(1);
+        hud.Bag.SetInfiniteBagTime(2);
+        fx.Hooks.PermanentInfiniteBag = static () => true;
+        BagManager.RaisePermanentInfiniteBagUnlocked();
+        fx.StepSeconds(3);
+        Assert.Equal("75", hud.Text.Text);
+        Assert.Equal(Green, hud.Text.Color);
+        Assert.True(hud.Infinite.ActiveSelf);
+        Assert.False(hud.Timer.GameObject.ActiveSelf);
+        Assert.False(hud.Ui.CountdownRunning);
     }
 }

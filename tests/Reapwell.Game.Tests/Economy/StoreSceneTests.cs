@@ -6,7 +6,9 @@ using Reapwell.Engine.UI;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Tests.Economy;
 
@@ -15,16 +17,16 @@ public class StoreSceneTests
     [Fact]
     public void Walking_into_the_barn_sells_the_bag_and_saves_the_coins()
     {
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("TutorialComplete", 1), ("coin", 5)));
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1), (EconomyValues.Coin, 5)));
         // Restarts must not stack coin handlers: the level's coins count every gain once.
-        var coinHandlers = SharedValues.HandlerCount("coin");
+        var coinHandlers = SharedValues.HandlerCount(EconomyValues.Coin);
         for (var i = 0; i < 3; i++)
         {
-            Signals.Raise("OnRestart");
+            Signals.Raise(LevelSignals.OnRestart);
             fx.StepUntilNextLevelLoaded(40);
         }
-        Assert.Equal(coinHandlers, SharedValues.HandlerCount("coin"));
-        var levelCoinsBefore = fx.Prefs.GetInt("CurrentLevelCoins", 0);
+        Assert.Equal(coinHandlers, SharedValues.HandlerCount(EconomyValues.Coin));
+        var levelCoinsBefore = fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, 0);
 
         var crops = CropsManager.Instance;
         var def = crops.cropDefinitions[crops.CurrentMainCropId];
@@ -49,8 +51,8 @@ public class StoreSceneTests
 
         var value = crops.GetSellValueByDifficultyLevel(difficulty);
         Assert.Equal(5 + 45 * value, CurrencyManager.Instance.Coins);
-        Assert.Equal(5 + 45 * value, fx.Prefs.GetInt("coin", -1));
-        Assert.Equal(levelCoinsBefore + 45 * value, fx.Prefs.GetInt("CurrentLevelCoins", -1));
+        Assert.Equal(5 + 45 * value, fx.Prefs.GetInt(EconomyValues.Coin, -1));
+        Assert.Equal(levelCoinsBefore + 45 * value, fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
         var record = Assert.Single(SaveData.GetAllCropData(), r => r.baseCropId == def.id && r.difficultyLevel == difficulty);
         Assert.Equal(0, record.quantity);
         Assert.Equal(45, store.UnitsSold);

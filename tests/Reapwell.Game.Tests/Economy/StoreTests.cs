@@ -1,11 +1,14 @@
 using System.Numerics;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Physics;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Game.Tests.Economy;
 
@@ -30,7 +33,7 @@ public class StoreTests
     /// <summary>A store trigger at the origin, a farmer volume out of it, and the managers a sale calls.</summary>
     private static Yard BuildYard(GameFixture fx)
     {
-        SaveData.SetBool("TutorialComplete", true);
+        SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         var crops = new GameObject("CropsManager").AddComponent<CropsManager>();
         crops.cropDefs = new[]
         {
@@ -73,13 +76,13 @@ public class StoreTests
         var yard = BuildYard(fx);
         Collect(yard, "wheat", difficulty, units);
         var coinSets = new List<int>();
-        SharedValues.Register("coin", coinSets.Add);
+        SharedValues.Register(EconomyValues.Coin, coinSets.Add);
 
         yard.WalkIn();
         var taken = fx.StepUntil(() => yard.Crops.totalCropCount == 0, 200, "the bag to empty");
 
         Assert.Equal(units * (difficulty + 1), yard.Currency.Coins);
-        Assert.Equal(units * (difficulty + 1), fx.Prefs.GetInt("coin", -1));
+        Assert.Equal(units * (difficulty + 1), fx.Prefs.GetInt(EconomyValues.Coin, -1));
         Assert.InRange(taken, frames, frames + 1);
         // Paid unit by unit, so the counter counts up during the sale.
         Assert.Equal(units, coinSets.Count);
@@ -89,45 +92,68 @@ public class StoreTests
     }
 
     [Fact]
-    public void Walking_out_stops_the_sale_and_loses_or_repeats_nothing()
+    public void Walking_through_the_barn_sells_the_whole_bag_and_every_stored_frame_adds_up()
     {
-        using var fx = GameFixture.Bare();
+        using var folder = new TempFolder();
+        using var fx = GameFixture.Bare(FilePreferenceStore.Open(folder.Path, _ => { }));
         var yard = BuildYard(fx);
         Collect(yard, "wheat", 0, 100);
         Collect(yard, "corn", 2, 80);
         const int collectedValue = 100 * 1 + 80 * 3;
 
-        int HeldValue() => yard.Def("wheat").GetQuantity(0) * 1 + yard.Def("corn").GetQuantity(2) * 3;
+        // What a kill at this frame would leave: the stored coins plus the stored bag's worth.
+        int StoredWorth()
+        {
+            var disk = FilePreferenceStore.Open(folder.Path, _ => { });
+            var doc = Json.FromJson<SaveData.CropDataArray>(disk.GetString(SaveData.cropSaveDataKey, "{}"))!;
+            return disk.GetInt(EconomyValues.Coin, 0) + doc.cropData.Sum(r => r.quantity * (r.difficultyLevel + 1));
+        }
 
         yard.WalkIn();
-        fx.StepFrames(40);
+        fx.StepFrames(10);
         yard.WalkOut();
         fx.StepFrames(2);
-        var heldAtExit = yard.Crops.totalCropCount;
-        var coinsAtExit = yard.Currency.Coins;
-        Assert.False(yard.Store.Selling);
-        Assert.InRange(heldAtExit, 1, 179);
-        Assert.Equal(collectedValue, coinsAtExit + HeldValue());
-        Assert.Equal(180, yard.Store.UnitsSold + heldAtExit);
+        Assert.True(yard.Store.Selling, "the sale stopped when the farmer walked out");
+        var frames = 0;
+        while (yard.Store.Selling && frames++ < 200)
+        {
+            fx.StepFrames(1);
+            Assert.Equal(collectedValue, StoredWorth());
+        }
 
-        fx.StepFrames(30); // standing outside sells nothing more
-        Assert.Equal(heldAtExit, yard.Crops.totalCropCount);
-        Assert.Equal(coinsAtExit, yard.Currency.Coins);
-
-        // In and out and in again: every restart works from what is left.
-        yard.WalkIn();
-        fx.StepFrames(3);
-        yard.WalkOut();
-        fx.StepFrames(2);
-        Assert.Equal(collectedValue, yard.Currency.Coins + HeldValue());
-        yard.WalkIn();
-        fx.StepUntil(() => yard.Crops.totalCropCount == 0, 200, "the bag to empty");
-        fx.StepFrames(5);
-
+        Assert.Equal(0, yard.Crops.totalCropCount);
         Assert.Equal(collectedValue, yard.Currency.Coins);
         Assert.Equal(180, yard.Store.UnitsSold);
         Assert.Equal(collectedValue, yard.Store.CoinsPaid);
         Assert.All(SaveData.GetAllCropData(), r => Assert.Equal(0, r.quantity));
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Walking_in_again_restarts_the_sale_over_what_is_left()
+    {
+        using var fx = GameFixture.Bare();
+        var yard = BuildYard(fx);
+        Collect(yard, "wheat", 0, 600); // ten a frame
+
+        yard.WalkIn();
+        fx.StepFrames(20);
+        yard.WalkOut();
+        fx.StepFrames(10);
+        var left = yard.Crops.totalCropCount;
+        Assert.InRange(left, 250, 350); // ten frames more went on outside
+        yard.WalkIn();
+        fx.StepFrames(2);
+        var before = yard.Crops.totalCropCount;
+        fx.StepFrames(1);
+        // A fresh sale: its pace comes from what was left when the farmer came back.
+        var perFrame = before - yard.Crops.totalCropCount;
+        Assert.InRange(perFrame, 1, 9);
+        fx.StepUntil(() => !yard.Store.Selling, 200, "the sale to end");
+
+        Assert.Equal(0, yard.Crops.totalCropCount);
+        Assert.Equal(600, yard.Currency.Coins);
+        Assert.Equal(600, yard.Store.UnitsSold);
     }
 
     [Fact]
@@ -135,14 +161,14 @@ public class StoreTests
     {
         using var fx = GameFixture.Bare();
         var yard = BuildYard(fx);
-        SaveData.SetBool("TutorialComplete", false);
+        SaveData.SetBool(TutorialManager.TutorialCompleteKey, false);
         var tutorial = Reapwell.Game.Tutorial.TutorialManager.Instance;
         tutorial.CurrentTutorialPhase = Reapwell.Game.Tutorial.TutorialManager.TutorialPhase.HarvestUntilFirstUpgrade;
         Collect(yard, "wheat", 0, 10);
         // A kind the catalogue lost cannot be lowered, so it must stay put rather than pay without end.
         yard.Crops.AddCropProperty("oldkind", 0, 5);
         yard.Crops.totalCropCount += 5;
-        var sells = fx.CountSignal("FarmerSellCrops");
+        var sells = fx.CountSignal(EconomySignals.FarmerSellCrops);
 
         yard.WalkIn();
         fx.StepFrames(20);
@@ -169,11 +195,11 @@ public class StoreTests
             new GameObject("Pile" + i, container.Transform).SetActive(false);
         yard.Store.bagsContainer = container.Transform;
         var order = new List<string>();
-        Signals.Register("FarmerSellCrops", (int _) => order.Add("farmer"));
-        Signals.Register("IdleFarmerSellCrops", (int v) => order.Add("idle " + v));
+        Signals.Register(EconomySignals.FarmerSellCrops, (int _) => order.Add("farmer"));
+        Signals.Register(EconomySignals.IdleFarmerSellCrops, (int v) => order.Add("idle " + v));
 
         for (var i = 0; i < 4; i++)
-            Signals.Raise("IdleFarmerDroppedCrops", 25);
+            Signals.Raise(WorkerSignals.IdleFarmerDroppedCrops, 25);
         Assert.Equal(4, Enumerable.Range(0, 6).Count(i => container.Transform.GetChild(i).GameObject.ActiveSelf));
         Assert.Equal(100, yard.Store.storedIdleFarmerCrops);
 
@@ -188,7 +214,7 @@ public class StoreTests
         fx.StepFrames(2);
         Assert.Equal(new[] { "idle 100", "farmer", "idle 100" }, order);
 
-        Signals.Raise("IdleFarmerSoldCrops");
+        Signals.Raise(WorkerSignals.IdleFarmerSoldCrops);
         Assert.Equal(0, yard.Store.storedIdleFarmerCrops);
         Assert.Equal(0, Enumerable.Range(0, 6).Count(i => container.Transform.GetChild(i).GameObject.ActiveSelf));
     }
@@ -200,17 +226,17 @@ public class StoreTests
     [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
     public void Coins_never_go_below_zero_or_wrap(int start, int add, int expected)
     {
-        using var fx = GameFixture.Bare(GameFixture.StoreWith(("coin", start)));
+        using var fx = GameFixture.Bare(GameFixture.StoreWith((EconomyValues.Coin, start)));
         var currency = new GameObject("CurrencyManager").AddComponent<CurrencyManager>();
         currency.AddCoin(add);
         Assert.Equal(expected, currency.coinQuantity);
-        Assert.Equal(expected, fx.Prefs.GetInt("coin", -1));
+        Assert.Equal(expected, fx.Prefs.GetInt(EconomyValues.Coin, -1));
     }
 
     [Fact]
     public void A_saved_debt_loads_as_zero()
     {
-        using var fx = GameFixture.Bare(GameFixture.StoreWith(("coin", -30)));
+        using var fx = GameFixture.Bare(GameFixture.StoreWith((EconomyValues.Coin, -30)));
         Assert.Equal(0, new GameObject("CurrencyManager").AddComponent<CurrencyManager>().Coins);
     }
 
@@ -257,12 +283,12 @@ public class StoreTests
         var label = new GameObject("Coins").AddComponent<Reapwell.Engine.UI.UIText>();
         var glyph = label.GameObject.AddComponent<GlyphSetter>();
         glyph.format = "{0}";
-        SharedValues.SetInt("coin", 1250);
+        SharedValues.SetInt(EconomyValues.Coin, 1250);
         Assert.Equal("1250", label.Text);
 
         var unset = new GameObject("Unset").AddComponent<Reapwell.Engine.UI.UIText>();
         unset.GameObject.AddComponent<GlyphSetter>();
-        SharedValues.SetInt("coin", 7);
+        SharedValues.SetInt(EconomyValues.Coin, 7);
         Assert.Equal(string.Empty, unset.Text);
     }
 }

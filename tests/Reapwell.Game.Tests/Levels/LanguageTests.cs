@@ -1,6 +1,8 @@
+using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Tests.Levels;
 
@@ -11,8 +13,8 @@ public class LanguageTests
     [InlineData("en", "Level 1")]
     public void The_stored_language_is_the_one_the_hud_speaks(string language, string expected)
     {
-        var prefs = GameFixture.StoreWithStrings(("Language", language));
-        prefs.SetInt("TutorialComplete", 1);
+        var prefs = GameFixture.StoreWithStrings((TextTables.LanguageKey, language));
+        prefs.SetInt(TutorialManager.TutorialCompleteKey, 1);
         using var fx = GameFixture.Boot(prefs);
         fx.StepFrames(5);
         var bar = EngineObject.FindAnyObjectOfType<LevelProgressBarUI>();

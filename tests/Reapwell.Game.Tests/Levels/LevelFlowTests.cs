@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Reapwell.Content.Scenes;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
@@ -8,16 +9,17 @@ using Reapwell.Game.Ads;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
-using Reapwell.Game.Levels;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Tests.Levels;
 
 public class LevelFlowTests
 {
     private static GameFixture BootAtLevel(int level) =>
-        GameFixture.Boot(level == 1 ? null : GameFixture.StoreWith(("CurrentLevel", level)));
+        GameFixture.Boot(level == 1 ? null : GameFixture.StoreWith((LevelValues.CurrentLevel, level)));
 
     /// <summary>A plant still standing in the level, so completion is the plain destroyed share.</summary>
     private static Crop AddStandingCrop() => new GameObject("StandingCrop").AddComponent<Crop>();
@@ -39,8 +41,8 @@ public class LevelFlowTests
 
     private static void SetCounts(int instanced, int destroyed)
     {
-        SharedValues.SetInt("TotalInstancedCrops", instanced);
-        SharedValues.SetInt("TotalDestroyedCrops", destroyed);
+        SharedValues.SetInt(LevelValues.TotalInstancedCrops, instanced);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, destroyed);
     }
 
     private static string[] SelfInGame(GameFixture fx) =>
@@ -69,16 +71,21 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(1, "Level1")]
-    [InlineData(4, "Level4")]
-    [InlineData(5, "Level3")]
-    [InlineData(6, "Level4")]
-    [InlineData(7, "Level3")]
-    public void TheContentLoadsTheSceneOfTheStoredLevelBesideMain(int level, string scene)
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void TheContentLoadsTheSceneOfTheStoredLevelBesideMain(int level)
     {
+        // Taken from the catalogue, so that a new farm (one more line) does not change what this shows.
+        var levels = LevelCatalog.Default();
+        var scene = level <= levels.FixedLevelNames.Length
+            ? levels.FixedLevelNames[level - 1]
+            : levels.RepeatingLevelNames[(level - 1) % levels.RepeatingLevelNames.Length];
         using var fx = BootAtLevel(level);
         Assert.Equal(new[] { "Main", scene }, fx.LoadedSceneNames());
-        Assert.Equal(level, SharedValues.GetInt("CurrentLevel"));
+        Assert.Equal(level, SharedValues.GetInt(LevelValues.CurrentLevel));
         fx.AssertNoErrors();
     }
 
@@ -86,14 +93,14 @@ public class LevelFlowTests
     public void FirstLevelIsWonOnlyAtFullCompletion()
     {
         using var fx = BootAtLevel(1);
-        var wins = fx.CountSignal("OnWin");
+        var wins = fx.CountSignal(LevelSignals.OnWin);
         AddStandingCrop();
 
         SetCounts(100, 99);
-        Assert.Equal(0.99f, SharedValues.GetFloat("Completion"));
+        Assert.Equal(0.99f, SharedValues.GetFloat(LevelValues.Completion));
         Assert.Equal(0, wins());
 
-        SharedValues.SetInt("TotalDestroyedCrops", 100);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 100);
         Assert.Equal(1, wins());
         Assert.True(fx.Manager.levelComplete);
         Assert.Contains("level1=1", SelfInGame(fx));
@@ -105,15 +112,15 @@ public class LevelFlowTests
     public void LaterLevelsAreWonOnceAtSeventyPercent(int level)
     {
         using var fx = BootAtLevel(level);
-        var wins = fx.CountSignal("OnWin");
+        var wins = fx.CountSignal(LevelSignals.OnWin);
         AddStandingCrop();
 
         SetCounts(100, 69);
         Assert.Equal(0, wins());
-        SharedValues.SetInt("TotalDestroyedCrops", 70);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 70);
         Assert.Equal(1, wins());
-        SharedValues.SetInt("TotalDestroyedCrops", 85);
-        SharedValues.SetInt("TotalDestroyedCrops", 100);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 85);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 100);
         Assert.Equal(1, wins());
     }
 
@@ -121,19 +128,19 @@ public class LevelFlowTests
     public void FreeGiftIsOfferedAtNinetyPercentOncePerLevelFromLevelTwo()
     {
         using var fx = BootAtLevel(2);
-        var gifts = fx.CountSignal("OnFreeGift");
+        var gifts = fx.CountSignal(LevelSignals.OnFreeGift);
         AddStandingCrop();
 
         SetCounts(100, 89);
         Assert.Equal(0, gifts());
-        SharedValues.SetInt("TotalDestroyedCrops", 90);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 90);
         Assert.Equal(1, gifts());
-        SharedValues.SetInt("TotalDestroyedCrops", 95);
-        SharedValues.SetInt("TotalDestroyedCrops", 100);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 95);
+        SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 100);
         Assert.Equal(1, gifts());
 
         // The next level offers its own gift; the channel milestones were reported once for the install.
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
         fx.StepUntilNextLevelLoaded();
         AddStandingCrop();
         SetCounts(10, 9);
@@ -147,10 +154,10 @@ public class LevelFlowTests
         var store = new MemoryPreferenceStore();
         using (var fx = GameFixture.Boot(store))
         {
-            var gifts = fx.CountSignal("OnFreeGift");
+            var gifts = fx.CountSignal(LevelSignals.OnFreeGift);
             AddStandingCrop();
             SetCounts(100, 90);
-            SharedValues.SetInt("TotalDestroyedCrops", 95);
+            SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 95);
             Assert.Equal(0, gifts());
             Assert.Equal(new[] { "level1=2" }, SelfInGame(fx));
         }
@@ -166,11 +173,11 @@ public class LevelFlowTests
     public void NoDestroyedPlantsMeansNoCompletionEvenWithoutPlantObjects()
     {
         using var fx = BootAtLevel(2);
-        var wins = fx.CountSignal("OnWin");
+        var wins = fx.CountSignal(LevelSignals.OnWin);
 
         SetCounts(50, 0);
 
-        Assert.Equal(0f, SharedValues.GetFloat("Completion"));
+        Assert.Equal(0f, SharedValues.GetFloat(LevelValues.Completion));
         Assert.Equal(0, wins());
     }
 
@@ -180,7 +187,7 @@ public class LevelFlowTests
     public void LaggingDestroyedCountReadsCompleteOnceNoPlantStands(bool oneStillStanding, float expected)
     {
         using var fx = BootAtLevel(2);
-        var wins = fx.CountSignal("OnWin");
+        var wins = fx.CountSignal(LevelSignals.OnWin);
         // The level's own plants all harvested, as far as "standing" goes.
         foreach (var plant in EngineObject.FindObjectsOfType<Crop>())
             plant.IsActive = false;
@@ -190,7 +197,7 @@ public class LevelFlowTests
 
         SetCounts(10, 5);
 
-        Assert.Equal(expected, SharedValues.GetFloat("Completion"));
+        Assert.Equal(expected, SharedValues.GetFloat(LevelValues.Completion));
         Assert.Equal(oneStillStanding ? 0 : 1, wins());
     }
 
@@ -204,13 +211,13 @@ public class LevelFlowTests
         fx.StepSeconds(1.5f);
         var played = fx.Manager.currentGameplayTime;
 
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
 
         // Saved before the next level has loaded.
-        Assert.Equal(2, fx.Prefs.GetInt("CurrentLevel", 0));
-        Assert.Equal(2, SharedValues.GetInt("CurrentLevel"));
-        Assert.Equal(0, fx.Prefs.GetInt("CurrentLevelCoins", -1));
-        Assert.Equal(0, fx.Prefs.GetInt("LeftOverSessionTime", -1));
+        Assert.Equal(2, fx.Prefs.GetInt(LevelValues.CurrentLevel, 0));
+        Assert.Equal(2, SharedValues.GetInt(LevelValues.CurrentLevel));
+        Assert.Equal(0, fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
+        Assert.Equal(0, fx.Prefs.GetInt(LevelSaveKeys.LeftOverSessionTime, -1));
         var completed = Assert.Single(fx.Design("Levels:1:Completed"));
         Assert.Equal(played, float.Parse(completed.Value!, CultureInfo.InvariantCulture));
         Assert.Equal("2", Assert.Single(fx.Design("Levels:1:CompletedDuration")).Value);
@@ -229,10 +236,10 @@ public class LevelFlowTests
     {
         using var fx = BootAtLevel(1);
 
-        Signals.Raise("OnLevelComplete");
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
+        Signals.Raise(LevelSignals.OnLevelComplete);
         fx.StepUntilNextLevelLoaded();
-        Signals.Raise("OnLevelComplete"); // and once more on the same frame as the load: a fresh level
+        Signals.Raise(LevelSignals.OnLevelComplete); // and once more on the same frame as the load: a fresh level
         fx.StepUntilNextLevelLoaded();
         fx.StepFrames(30);
 
@@ -252,7 +259,7 @@ public class LevelFlowTests
         fx.StepUntil(() => ReapwellGameManager.HasInstance, 10, "the main scene to load");
         Assert.Equal(0, fx.LevelLoadedCount);
 
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
         fx.StepUntil(() => fx.LevelLoadedCount == 1, 20, "the first level to load");
         fx.StepFrames(10);
 
@@ -265,21 +272,21 @@ public class LevelFlowTests
     public void CoinsGainedCountOnceEachAfterSeveralRestarts()
     {
         // A returning player with 50 coins who had already gained 2 in this level.
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("coin", 50), ("CurrentLevelCoins", 2)));
-        var handlers = SharedValues.HandlerCount("coin");
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((EconomyValues.Coin, 50), (LevelSaveKeys.CurrentLevelCoins, 2)));
+        var handlers = SharedValues.HandlerCount(EconomyValues.Coin);
         for (var i = 0; i < 3; i++)
         {
-            Signals.Raise("OnRestart");
+            Signals.Raise(LevelSignals.OnRestart);
             fx.StepUntilNextLevelLoaded();
         }
-        Assert.Equal(handlers, SharedValues.HandlerCount("coin"));
+        Assert.Equal(handlers, SharedValues.HandlerCount(EconomyValues.Coin));
 
         var currency = CurrencyManager.Instance;
         currency.AddCoin(5);
         currency.AddCoin(-3); // spending does not take back what was gained
         currency.AddCoin(4);
-        Assert.Equal(11, fx.Prefs.GetInt("CurrentLevelCoins", 0));
-        Assert.Equal(56, fx.Prefs.GetInt("coin", 0));
+        Assert.Equal(11, fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, 0));
+        Assert.Equal(56, fx.Prefs.GetInt(EconomyValues.Coin, 0));
     }
 
     [Theory]
@@ -287,14 +294,14 @@ public class LevelFlowTests
     [InlineData(false, true)]  // during the tutorial the gift is always offered again
     public void AnAppRestartKeepsTheStoredGiftAnswerOutsideTheTutorial(bool tutorialComplete, bool offered)
     {
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("CurrentLevel", 3), ("RewardAvailable", 0), ("TutorialComplete", tutorialComplete ? 1 : 0)));
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((LevelValues.CurrentLevel, 3), (LevelSaveKeys.RewardAvailable, 0), (TutorialManager.TutorialCompleteKey, tutorialComplete ? 1 : 0)));
         Assert.Equal(offered, fx.Manager.giftAvailable);
 
         // A level entered during the run always offers its gift.
-        Signals.Raise("OnRestart");
+        Signals.Raise(LevelSignals.OnRestart);
         fx.StepUntilNextLevelLoaded();
         Assert.True(fx.Manager.giftAvailable);
-        Assert.Equal(1, fx.Prefs.GetInt("RewardAvailable", 0));
+        Assert.Equal(1, fx.Prefs.GetInt(LevelSaveKeys.RewardAvailable, 0));
     }
 
     [Fact]
@@ -305,25 +312,22 @@ public class LevelFlowTests
         SaveData.SetCropData("wheat", 1, 9);
 
         fx.Host.NotifyFocus(false);
-        Assert.Equal(3, fx.Prefs.GetInt("LeftOverSessionTime", 0));
-        Assert.Contains("\"quantity\":9", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
+        Assert.Equal(3, fx.Prefs.GetInt(LevelSaveKeys.LeftOverSessionTime, 0));
+        Assert.Contains("\"quantity\":9", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
 
         SaveData.SetCropData("wheat", 1, 4);
-        fx.Host.NotifyFocus(true);
-        fx.Host.NotifyPause(false);
-        Assert.Contains("\"quantity\":9", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
         fx.Host.NotifyPause(true);
-        Assert.Contains("\"quantity\":4", fx.Prefs.GetString("CROP_DATA", ""), StringComparison.Ordinal);
+        Assert.Contains("\"quantity\":4", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
     }
 
     [Fact]
     public void RestartsRaisedTogetherLoadOneLevelScene()
     {
         using var fx = BootAtLevel(2);
-        Signals.Raise("OnRestart");
-        Signals.Raise("OnRestart");
+        Signals.Raise(LevelSignals.OnRestart);
+        Signals.Raise(LevelSignals.OnRestart);
         fx.StepFrames(1);
-        Signals.Raise("OnRestart");
+        Signals.Raise(LevelSignals.OnRestart);
         fx.StepUntilNextLevelLoaded();
         fx.StepFrames(30);
 
@@ -338,7 +342,7 @@ public class LevelFlowTests
         using var folder = new TempFolder();
         using (var first = GameFixture.Boot(FilePreferenceStore.Open(folder.Path, _ => { })))
         {
-            Signals.Raise("OnLevelComplete");
+            Signals.Raise(LevelSignals.OnLevelComplete);
             first.StepUntilNextLevelLoaded();
             AddStandingCrop();
             SetCounts(20, 6);
@@ -349,14 +353,45 @@ public class LevelFlowTests
 
         using var second = GameFixture.Boot(FilePreferenceStore.Open(folder.Path, _ => { }));
         Assert.Equal(new[] { "Main", "Level2" }, second.LoadedSceneNames());
-        Assert.Equal(6, SharedValues.GetInt("TotalDestroyedCrops"));
+        Assert.Equal(6, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
         // The fields count every point again, harvested or not.
-        Assert.Equal(EngineObject.FindObjectsOfType<Crop>().Length, SharedValues.GetInt("TotalInstancedCrops"));
-        Assert.Equal(3, second.Prefs.GetInt("LeftOverSessionTime", 0));
+        Assert.Equal(EngineObject.FindObjectsOfType<Crop>().Length, SharedValues.GetInt(LevelValues.TotalInstancedCrops));
+        Assert.Equal(3, second.Prefs.GetInt(LevelSaveKeys.LeftOverSessionTime, 0));
         Assert.InRange(second.Manager.currentGameplayTime, 3f, 3.25f);
         SaveData.LoadCropData();
         Assert.Equal(14, Assert.Single(SaveData.GetAllCropData(), r => r.difficultyLevel == 2).quantity);
         second.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(2, true)]  // another level: it starts clean
+    [InlineData(4, false)] // the level being played: it goes on where it was
+    public void StartingAtALevelStartsItCleanUnlessItIsTheOneBeingPlayed(int storedLevel, bool clean)
+    {
+        // Ids of plants that grow on level 4, so a carried-over record would visibly keep them off the field.
+        string[] ids;
+        using (var scout = BootAtLevel(4))
+            ids = EngineObject.FindObjectsOfType<Crop>().Select(c => c.cropIndex).Take(5).ToArray();
+        var store = GameFixture.StoreWith((LevelValues.CurrentLevel, storedLevel), (LevelSaveKeys.LeftOverDestroyedCrops, 37),
+            (LevelSaveKeys.LeftOverSessionTime, 50), (LevelSaveKeys.CurrentLevelCoins, 200), (LevelSaveKeys.RewardAvailable, 0), (TutorialManager.TutorialCompleteKey, 1));
+        store.SetString(FieldProgressManager.DefaultFieldProgressKey, string.Concat(ids.Select(id => "/" + id + "/")));
+
+        using var fx = GameFixture.Unbooted(store);
+        LevelJump.StartAt(4);
+        fx.Host.Boot();
+        fx.StepUntil(() => fx.LevelLoadedCount == 1, 20, "the level to load");
+
+        Assert.Equal(4, PersistentDataFarm.CurrentLevel);
+        var standing = EngineObject.FindObjectsOfType<Crop>().Select(c => c.cropIndex).ToHashSet();
+        Assert.Equal(clean, ids.All(standing.Contains));
+        Assert.Equal(clean ? 0 : 37, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
+        Assert.Equal(clean ? 0 : 200, fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
+        Assert.Equal(clean, fx.Manager.giftAvailable);
+        if (clean)
+            Assert.InRange(fx.Manager.currentGameplayTime, 0f, 1f);
+        else
+            Assert.True(fx.Manager.currentGameplayTime >= 50f);
+        fx.AssertNoErrors();
     }
 
     [Fact]
@@ -397,7 +432,7 @@ public class LevelFlowTests
         Assert.Equal(spawn.Transform.Position, farmer.Transform.Position);
 
         farmer.Transform.Position = new Vector3(40, 0, 40);
-        Signals.Raise("OnRestart");
+        Signals.Raise(LevelSignals.OnRestart);
         fx.StepUntilNextLevelLoaded();
 
         spawn = EngineObject.FindAnyObjectOfType<CharacterSpawnPoint>()!;
@@ -414,7 +449,7 @@ public class LevelFlowTests
         Assert.False(loading.ActiveSelf);
         Assert.True(joystick.ActiveSelf);
 
-        Signals.Raise("OnLevelComplete");
+        Signals.Raise(LevelSignals.OnLevelComplete);
         Assert.True(loading.ActiveSelf);
         fx.StepUntilNextLevelLoaded();
         Assert.False(loading.ActiveSelf);

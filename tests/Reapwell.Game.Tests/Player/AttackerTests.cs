@@ -4,6 +4,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Animation;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Messaging;
+using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
@@ -104,7 +105,7 @@ public class AttackerTests
         using var rig = new Rig();
         CombatRig.Plant(new Vector3(0, 0, 1), 40);
         var bag = BagManager.Instance;
-        SharedValues.SetInt("TotalCropCount", (int)bag.GetTotalCapacity());
+        SharedValues.SetInt(CropValues.TotalCropCount, (int)bag.GetTotalCapacity());
         Assert.False(rig.Attacker.CheckTargets());
 
         // A swing under way stops at its next hit.
@@ -115,7 +116,7 @@ public class AttackerTests
 
         bag.SetInfiniteBagTime(30);
         Assert.True(rig.Attacker.CheckTargets());
-        SharedValues.SetInt("TotalCropCount", (int)bag.GetTotalCapacity() + 5);
+        SharedValues.SetInt(CropValues.TotalCropCount, (int)bag.GetTotalCapacity() + 5);
         Assert.True(rig.Attacker.CheckTargets());
     }
 
@@ -141,7 +142,7 @@ public class AttackerTests
         using var rig = new Rig();
         CombatRig.Plant(new Vector3(0, 0, 1), 40);
         TutorialManager.Instance.CurrentTutorialPhase = Phase.Sell;
-        Reapwell.Game.Core.SaveData.SetBool("TutorialComplete", true);
+        Reapwell.Game.Core.SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         Assert.True(rig.Attacker.CheckTargets());
     }
 

@@ -2,7 +2,9 @@ using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Game.Core;
+using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
@@ -26,20 +28,20 @@ public class HarvestLoopTests
         using var fx = GameFixture.Boot(store, new ContentOptions());
         new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         var collected = 0;
-        Signals.Register("OnCropCollected2", (int units) => collected += units);
+        Signals.Register(CropSignals.OnCropCollected2, (int units) => collected += units);
 
         fx.StepSeconds(150f);
 
         Assert.Empty(fx.Host.Errors);
-        Assert.True(SharedValues.GetInt("TotalDestroyedCrops") > 60, "the farmer cut next to nothing");
+        Assert.True(SharedValues.GetInt(LevelValues.TotalDestroyedCrops) > 60, "the farmer cut next to nothing");
         var barn = EngineObject.FindAnyObjectOfType<Store>()!;
         var sold = barn.UnitsSold;
         Assert.True(sold > 0, "nothing was sold");
         // Level 1 sells at one coin per unit; whatever was not spent at the upgrade stand is still there.
         Assert.Equal(sold, barn.CoinsPaid);
-        var held = SharedValues.GetInt("TotalCropCount");
+        var held = SharedValues.GetInt(CropValues.TotalCropCount);
         Assert.Equal(collected, sold + held);
-        Assert.Equal(CurrencyManager.Instance.Coins, store.GetInt("coin", -1));
+        Assert.Equal(CurrencyManager.Instance.Coins, store.GetInt(EconomyValues.Coin, -1));
         SaveData.Save();
         var records = SaveData.GetAllCropData().Sum(r => r.quantity);
         Assert.Equal(held, records);

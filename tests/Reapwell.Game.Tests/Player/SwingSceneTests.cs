@@ -4,6 +4,7 @@ using Reapwell.Engine.Animation;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Messaging;
 using Reapwell.Game.Crops;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 
@@ -43,17 +44,17 @@ public class SwingSceneTests
     {
         using var fx = GameFixture.Boot();
         var (farmer, _) = StandBeforeCrops(fx);
-        var destroyedBefore = SharedValues.GetInt("TotalDestroyedCrops");
-        var bagBefore = SharedValues.GetInt("TotalCropCount");
+        var destroyedBefore = SharedValues.GetInt(LevelValues.TotalDestroyedCrops);
+        var bagBefore = SharedValues.GetInt(CropValues.TotalCropCount);
 
         Release(fx);
         fx.StepFrames(1);
         var animator = farmer.GetComponent<Animator>()!;
         Assert.True(animator.GetBool(Attacker.IsAttackingParameter));
         // Cut pieces hang in the air for about two seconds before they fly to the bag.
-        fx.StepUntil(() => SharedValues.GetInt("TotalCropCount") > bagBefore, 8 * 60, "a piece to reach the bag");
+        fx.StepUntil(() => SharedValues.GetInt(CropValues.TotalCropCount) > bagBefore, 8 * 60, "a piece to reach the bag");
 
-        Assert.True(SharedValues.GetInt("TotalDestroyedCrops") > destroyedBefore, "no plant was cut down");
+        Assert.True(SharedValues.GetInt(LevelValues.TotalDestroyedCrops) > destroyedBefore, "no plant was cut down");
         fx.AssertNoErrors();
     }
 

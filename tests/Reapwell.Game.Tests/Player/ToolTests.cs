@@ -4,6 +4,7 @@ using Reapwell.Engine.Animation;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Services;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
@@ -97,17 +98,9 @@ public class ToolTests
         WeaponManager.Instance.CurrentLevel = 4;
         var tool = CombatRig.Tool(Vector3.Zero, isPlayer: true);
         fx.StepFrames(1);
-        var before = Weapon.SelectedPetDamageMod;
-        try
-        {
-            Weapon.SelectedPetDamageMod = static () => 0.3f;
-            Weapon.RaiseSelectedPetChanged();
-            Assert.Equal(65f, tool.damage, 3);
-        }
-        finally
-        {
-            Weapon.SelectedPetDamageMod = before;
-        }
+        fx.Hooks.SelectedPetDamageMod = static () => 0.3f;
+        Weapon.RaiseSelectedPetChanged();
+        Assert.Equal(65f, tool.damage, 3);
     }
 
     [Fact]
@@ -124,7 +117,7 @@ public class ToolTests
         fx.StepFrames(3);
 
         Assert.True(crop.destroyed);
-        Assert.Equal(1, SharedValues.GetInt("TotalDestroyedCrops"));
+        Assert.Equal(1, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
         Assert.Equal(TutorialManager.TutorialPhase.HarvestUntilFirstUpgrade, TutorialManager.Instance.CurrentTutorialPhase);
         fx.AssertNoErrors();
     }

@@ -28,8 +28,8 @@ public class TutorialStateTests
         tm.SetTutorialPhase(Phase.Sell);
         tm.SetTutorialPhase(Phase.UpgradeWeapon);
 
-        Assert.Equal("UpgradeWeapon", fx.Prefs.GetString("LastTutorialProgress", ""));
-        Assert.Equal("Sell", fx.Prefs.GetString("LastLastTutorialProgress", ""));
+        Assert.Equal("UpgradeWeapon", fx.Prefs.GetString(TutorialManager.DefaultLastTutorialProgressKey, ""));
+        Assert.Equal("Sell", fx.Prefs.GetString(TutorialManager.DefaultLastLastTutorialProgressKey, ""));
         Assert.Equal(Phase.UpgradeWeapon, tm.CurrentTutorialPhase);
         Assert.Equal(Phase.Sell, tm.LastTutorialPhase);
         Assert.Equal(Phase.UpgradeWeapon, tm.GetLastProgress());
@@ -43,9 +43,9 @@ public class TutorialStateTests
         using var fx = GameFixture.Bare();
         _ = TutorialManager.Instance;
 
-        SaveData.SetBool("TutorialComplete", true);
+        SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         Assert.True(TutorialManager.TutorialComplete);
-        fx.Prefs.SetInt("TutorialComplete", 0);
+        fx.Prefs.SetInt(TutorialManager.TutorialCompleteKey, 0);
         Assert.False(TutorialManager.TutorialComplete);
     }
 
@@ -56,8 +56,8 @@ public class TutorialStateTests
         TutorialManager.Instance.SetTutorialPhase(Phase.Finish);
 
         Assert.True(TutorialManager.TutorialComplete);
-        Assert.Equal(1, fx.Prefs.GetInt("TutorialComplete", 0));
-        Assert.Equal("Finish", fx.Prefs.GetString("LastTutorialProgress", ""));
+        Assert.Equal(1, fx.Prefs.GetInt(TutorialManager.TutorialCompleteKey, 0));
+        Assert.Equal("Finish", fx.Prefs.GetString(TutorialManager.DefaultLastTutorialProgressKey, ""));
     }
 
     [Fact]
@@ -83,8 +83,8 @@ public class TutorialStateTests
     public void DamagedOrEmptyStoredPhaseReadsMovement(string stored)
     {
         using var fx = GameFixture.Bare();
-        fx.Prefs.SetString("LastTutorialProgress", stored);
-        fx.Prefs.SetString("LastLastTutorialProgress", stored);
+        fx.Prefs.SetString(TutorialManager.DefaultLastTutorialProgressKey, stored);
+        fx.Prefs.SetString(TutorialManager.DefaultLastLastTutorialProgressKey, stored);
         var tm = TutorialManager.Instance;
 
         Assert.Equal(Phase.Movement, tm.GetLastProgress());

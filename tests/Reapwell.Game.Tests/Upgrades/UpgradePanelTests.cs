@@ -6,8 +6,10 @@ using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 using Reapwell.Game.Upgrades;
 using Loc = Reapwell.Engine.Localization.Localization;
 
@@ -21,8 +23,8 @@ public sealed class UpgradePanelTests : IDisposable
 
     private void Boot(int coins, int weaponLevel = 0, int bagLevel = 0, int farmLevel = 1)
     {
-        fx = GameFixture.Boot(GameFixture.StoreWith(("TutorialComplete", 1), ("coin", coins), ("WeaponUpgrade", weaponLevel),
-            ("BagLevel", bagLevel), ("CurrentLevel", farmLevel)));
+        fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1), (EconomyValues.Coin, coins), (WeaponManager.WeaponUpgradeKey, weaponLevel),
+            (EconomyValues.BagLevel, bagLevel), (LevelValues.CurrentLevel, farmLevel)));
         // Videos are offered as on a device with a connection; the channel simulator closes them at once.
         QDAdsManager.isInternetReady = true;
         ui = EngineObject.FindAnyObjectOfType<UpgradeUI>(true)!;
@@ -31,7 +33,6 @@ public sealed class UpgradePanelTests : IDisposable
 
     public void Dispose()
     {
-        BagManager.PermanentInfiniteBag = static () => false;
         QDAdsManager.isInternetReady = false;
         fx?.Dispose();
     }
@@ -104,9 +105,9 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(2, WeaponManager.Instance.CurrentLevel);
         Assert.Equal(700, Coins);
 
-        Assert.Equal(2, fx.Prefs.GetInt("WeaponUpgrade", -1));
-        Assert.Equal(1, fx.Prefs.GetInt("BagLevel", -1));
-        Assert.Equal(700, fx.Prefs.GetInt("coin", -1));
+        Assert.Equal(2, fx.Prefs.GetInt(WeaponManager.WeaponUpgradeKey, -1));
+        Assert.Equal(1, fx.Prefs.GetInt(EconomyValues.BagLevel, -1));
+        Assert.Equal(700, fx.Prefs.GetInt(EconomyValues.Coin, -1));
         Assert.Equal("240", ui.weaponPrice!.Text);
         Assert.Equal("180", ui.bagPrice!.Text);
         Assert.Equal(new[] { 1f, 2f }, fx.Design("WeaponUpgradeLevel").Select(e => float.Parse(e.Value!, System.Globalization.CultureInfo.InvariantCulture)));
@@ -135,7 +136,7 @@ public sealed class UpgradePanelTests : IDisposable
         Click(ui.buttonsBag[0]);
         Assert.Equal(1, BagManager.Instance.CurrentLevel);
         Assert.Equal(100, Coins);
-        Assert.Equal(100, fx.Prefs.GetInt("coin", -1));
+        Assert.Equal(100, fx.Prefs.GetInt(EconomyValues.Coin, -1));
         Assert.False(ui.buttonsBag[0]!.Interactable); // the row now shows the real price, 180
         Assert.Equal("180", ui.bagPrice!.Text);
         fx.AssertNoErrors();
@@ -233,7 +234,7 @@ public sealed class UpgradePanelTests : IDisposable
         UpgradeUI.CanToolUpgradeByCash += Record;
         try
         {
-            BagManager.PermanentInfiniteBag = static () => true;
+            fx.Hooks.PermanentInfiniteBag = static () => true;
             Open();
             Assert.Equal(UpgradeUI.InfiniteBagText, ui.bagCurrentLv!.Text);
             Assert.False(ui.buttonsBag[0]!.GameObject.ActiveSelf);

@@ -1,5 +1,4 @@
 using Reapwell.Engine;
-using Reapwell.Engine.Services;
 
 namespace Reapwell.Game.Player.AutoPlay;
 
@@ -12,8 +11,8 @@ internal sealed class AdScreenMode : IScreenMode
 
     public bool Handle(GameHost host, float now)
     {
-        var ad = host.GetSystem<SimulatedAdScreen>();
-        if (ad is null || !ad.IsShowing)
+        var ad = host.AdScreen;
+        if (!ad.IsShowing)
             return false;
         thumb.Release();
         var close = ad.CloseButton;

@@ -1,6 +1,7 @@
 using Reapwell.Engine;
 using Reapwell.Game.Economy;
 using Reapwell.Engine.Messaging;
+using Reapwell.Game.Crops;
 using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Player.AutoPlay;
@@ -16,7 +17,7 @@ internal readonly record struct FieldSituation(bool Carrying, bool BagFull, bool
     {
         var bag = BagManager.Instance;
         var bagFull = !bag.InfiniteBagActive && bag.GetRemainingCapacity() <= 0;
-        var carrying = SharedValues.GetInt("TotalCropCount") > 0;
+        var carrying = SharedValues.GetInt(CropValues.TotalCropCount) > 0;
         var exit = OpenExit();
         var clear = exit is not null && (!EngineObject.Alive(exit.blocker) || !exit.blocker.ActiveInHierarchy);
         return new FieldSituation(carrying, bagFull, exit is not null, clear);

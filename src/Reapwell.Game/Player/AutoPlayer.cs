@@ -35,7 +35,7 @@ public class AutoPlayer : Behaviour
 
     [NonSerialized] private readonly AutoThumb thumb;
     [NonSerialized] private readonly IScreenMode[] screens;
-    [NonSerialized] private readonly IFieldModeStep[] field;
+    [NonSerialized] private readonly IFieldMode[] field;
     [NonSerialized] private FieldMode mode;
 
     public AutoPlayer()
@@ -45,7 +45,7 @@ public class AutoPlayer : Behaviour
         screens = [new AdScreenMode(thumb), new OfferMode(this, thumb), new EndScreenMode(thumb)];
         var harvest = new HarvestMode(this, thumb);
         var shop = new ShopMode(this, thumb);
-        field = new IFieldModeStep[4];
+        field = new IFieldMode[4];
         field[(int)FieldMode.Harvest] = harvest;
         field[(int)FieldMode.Sell] = new SellMode(thumb, harvest, shop);
         field[(int)FieldMode.Shop] = shop;

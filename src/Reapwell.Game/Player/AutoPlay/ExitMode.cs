@@ -4,7 +4,7 @@ using Reapwell.Engine;
 namespace Reapwell.Game.Player.AutoPlay;
 
 /// <summary>The level is won, the bag is sold and the barrier is down: walk out through the exit.</summary>
-internal sealed class ExitMode : IFieldModeStep
+internal sealed class ExitMode : IFieldMode
 {
     private readonly AutoThumb thumb;
 

@@ -8,7 +8,7 @@ namespace Reapwell.Game.Player.AutoPlay;
 /// Walk to the nearest standing plant and let go so the farmer swings; a power-up token lying close by is
 /// fetched first. With nothing left to cut, what is in the bag goes to the barn.
 /// </summary>
-internal sealed class HarvestMode : IFieldModeStep
+internal sealed class HarvestMode : IFieldMode
 {
     private readonly AutoPlayer settings;
     private readonly AutoThumb thumb;

@@ -8,7 +8,7 @@ namespace Reapwell.Game.Player.AutoPlay;
 /// The bag is full, or nothing is left to cut: walk into the barn and stand there until the bag is empty, then
 /// go shopping when the coins reach an upgrade, or back to the field.
 /// </summary>
-internal sealed class SellMode : IFieldModeStep
+internal sealed class SellMode : IFieldMode
 {
     /// <summary>Longest stand in the barn; what has not sold by then waits for the next visit.</summary>
     private const float MaxStand = 20f;

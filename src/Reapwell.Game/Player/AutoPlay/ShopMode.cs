@@ -8,7 +8,7 @@ namespace Reapwell.Game.Player.AutoPlay;
 /// After a sale that leaves enough coins: walk onto the upgrade stand and, with its panel open, buy the cheaper
 /// of tool and bag, one tap at a time like a person would, until nothing is affordable or time is up.
 /// </summary>
-internal sealed class ShopMode : IFieldModeStep
+internal sealed class ShopMode : IFieldMode
 {
     /// <summary>Seconds a visit to the stand may take before going back to the field.</summary>
     private const float VisitTime = 25f;

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Reapwell.Content;
 using Reapwell.Engine;
+using Reapwell.Engine.UI;
+using Reapwell.Game.Ads;
+using Reapwell.Game.Boosts;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Player.AutoPlay;
 using Reapwell.Game.Tests.TestSupport;
@@ -73,6 +77,50 @@ public class AutoPlayerModeTests
         Assert.Equal(FieldMode.Harvest, auto.Mode);
         Assert.True(WeaponManager.Instance.CurrentLevel + BagManager.Instance.CurrentLevel > levels, "nothing was bought at the stand");
         fx.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void An_offer_is_read_first_then_answered_with_a_video_or_no_thanks_as_the_share_decides(float videoShare, bool video)
+    {
+        using var fx = GameFixture.Boot();
+        QDAdsManager.isInternetReady = true;
+        try
+        {
+            var settings = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+            settings.Enabled = false;
+            settings.videoShare = videoShare;
+            var offers = new OfferMode(settings, new AutoThumb(settings));
+            Assert.False(offers.Handle(fx.Host, Time.GameTime));
+            var name = PopupOfferUI.PanelNameOf(PopupOfferUI.OfferType.UnlimitedBag);
+            var panel = UIManager.Instance.ChildUIs.Single(p => p.GameObject.Name == name);
+            UIManager.Instance.ShowUI(name);
+            fx.StepSeconds(0.4f);
+
+            // A second's reading: the offer stays up and nothing is granted.
+            for (var i = 0; i < 60; i++)
+            {
+                Assert.True(offers.Handle(fx.Host, Time.GameTime));
+                fx.StepFrames(1);
+            }
+            Assert.True(panel.IsShown);
+            Assert.Equal(0f, BagManager.Instance.infiniteBagTimeRemaining);
+
+            for (var i = 0; i < 300 && panel.IsShown; i++)
+            {
+                offers.Handle(fx.Host, Time.GameTime);
+                fx.StepFrames(1);
+            }
+            Assert.False(panel.IsShown);
+            Assert.False(offers.Handle(fx.Host, Time.GameTime));
+            Assert.Equal(new[] { video ? "bag=1" : "bag=0" }, fx.Channel.Events.Where(e => e.Name == "buff").Select(e => e.Value).ToArray());
+            fx.AssertNoErrors();
+        }
+        finally
+        {
+            QDAdsManager.isInternetReady = false;
+        }
     }
 
     private static int CheapestUpgrade() => Math.Min(

@@ -61,7 +61,7 @@ public class Crop : PoolableComponent
 
     public void Initialize(string id, int difficultyLevel, Action<Crop>? onDieAction, string cropIndex)
     {
-        cropDefinition = DefinitionOf(id);
+        cropDefinition = DefinitionOf(id, nameof(Crop));
         difficulty = difficultyLevel;
         maxHealth = CropsManager.Instance.GetHealthByDifficultyLevel(difficultyLevel);
         health = maxHealth;
@@ -121,16 +121,16 @@ public class Crop : PoolableComponent
     }
 
     /// <summary>The catalogue's kind for <paramref name="id"/>; an unknown id is logged and stands in as a bare kind.</summary>
-    private static CropDefinition DefinitionOf(string id)
+    internal static CropDefinition DefinitionOf(string id, string owner)
     {
         if (CropsManager.Instance.cropDefinitions.TryGetValue(id, out var def))
             return def;
-        Debug.LogError($"{nameof(Crop)}: '{id}' is not a crop kind");
+        Debug.LogError($"{owner}: '{id}' is not a crop kind");
         return new CropDefinition { id = id, templateName = id };
     }
 
     /// <summary>The kind's cut form from its pool, hung under the pivot (or the plant) at the plant's pose, ready to yield.</summary>
-    private static DestroyedCrop? TakeCutForm(Transform plant, Transform? pivot, CropDefinition definition, int difficulty)
+    internal static DestroyedCrop? TakeCutForm(Transform plant, Transform? pivot, CropDefinition definition, int difficulty)
     {
         var template = definition.GetDestroyedTemplate();
         if (template is null)
@@ -142,11 +142,11 @@ public class Crop : PoolableComponent
     }
 
     /// <summary>The share of health lost, 0 … 1, however far past zero or above full the health has gone.</summary>
-    private static float LostShare(float health, float maxHealth) =>
+    internal static float LostShare(float health, float maxHealth) =>
         1f - (maxHealth <= 0 ? 0f : Math.Clamp(health / maxHealth, 0f, 1f));
 
     /// <summary>Detaches a cut form where it stands in the world, first handing it back to its pool when asked.</summary>
-    private static void LetGoOfCutForm(DestroyedCrop form, bool handBack)
+    internal static void LetGoOfCutForm(DestroyedCrop form, bool handBack)
     {
         if (!Alive(form))
             return;

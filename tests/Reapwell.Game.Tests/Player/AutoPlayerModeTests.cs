@@ -11,6 +11,7 @@ using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Player.AutoPlay;
 using Reapwell.Game.Tests.TestSupport;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Tests.Player;
 
@@ -41,7 +42,7 @@ public class AutoPlayerModeTests
     [InlineData(-1, FieldMode.Harvest)]
     public void A_finished_sale_goes_shopping_only_when_an_upgrade_is_affordable(int coinsOverPrice, FieldMode expected)
     {
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("TutorialComplete", 1)));
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1)));
         var settings = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         settings.Enabled = false;
         var thumb = new AutoThumb(settings);
@@ -58,7 +59,7 @@ public class AutoPlayerModeTests
     [Fact]
     public void A_full_bag_sends_the_autoplayer_to_the_barn_and_a_sale_that_reaches_an_upgrade_to_the_stand()
     {
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("TutorialComplete", 1)), new ContentOptions());
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1)), new ContentOptions());
         var auto = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         fx.StepFrames(2);
         Assert.Equal(FieldMode.Harvest, auto.Mode);

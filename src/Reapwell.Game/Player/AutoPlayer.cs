@@ -9,7 +9,8 @@ namespace Reapwell.Game.Player;
 /// or nothing is left to cut. Once the level is won and the bag is sold it walks out through the open exit, and
 /// it taps the end screen's buttons (and closes full-screen ads) the way a thumb would, through the UI's pointer.
 /// A power-up token lying close by while it harvests is walked onto, and the offer it opens is answered with a
-/// video most of the time and with "no thanks" otherwise.
+/// video most of the time and with "no thanks" otherwise. After a sale it buys upgrades at the stand, and then
+/// the next levels of an unlocked pet at the pet stand while the coins reach them.
 /// </summary>
 /// <remarks>
 /// Each of those is a mode of its own (in <c>Player/AutoPlay</c>): screens first, in a fixed order, then the
@@ -44,12 +45,14 @@ public class AutoPlayer : Behaviour
         // Asked in this order: an ad covers everything, an offer comes before the end screen.
         screens = [new AdScreenMode(thumb), new OfferMode(this, thumb), new EndScreenMode(thumb)];
         var harvest = new HarvestMode(this, thumb);
-        var shop = new ShopMode(this, thumb);
-        field = new IFieldMode[4];
+        var petShop = new PetShopMode(this, thumb);
+        var shop = new ShopMode(this, thumb, petShop);
+        field = new IFieldMode[5];
         field[(int)FieldMode.Harvest] = harvest;
         field[(int)FieldMode.Sell] = new SellMode(thumb, harvest, shop);
         field[(int)FieldMode.Shop] = shop;
         field[(int)FieldMode.Exit] = new ExitMode(thumb);
+        field[(int)FieldMode.PetShop] = petShop;
     }
 
     /// <summary>The field mode that acted last (or acts next, if it handed over).</summary>

@@ -3,6 +3,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Animation;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Core;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Workers;
 
@@ -59,7 +60,7 @@ public class Pet : Behaviour
 
     protected override void Start()
     {
-        player = GameObject.FindWithTag("Player")?.Transform;
+        player = GameObject.FindWithTag(PlayerNames.Tag)?.Transform;
         animator = GetComponentInChildren<Animator>(true);
         if (animator is not null)
             animator.FireEvents = false;

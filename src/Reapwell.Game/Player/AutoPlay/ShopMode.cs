@@ -18,10 +18,22 @@ internal sealed class ShopMode : IFieldMode
     private float until;
     private float nextTapAt;
 
-    public ShopMode(AutoPlayer settings, AutoThumb thumb)
+    private readonly PetShopMode? petShop;
+
+    /// <param name="petShop">Where the visit goes on when the coins left reach a pet's next level; none goes back to the field.</param>
+    public ShopMode(AutoPlayer settings, AutoThumb thumb, PetShopMode? petShop = null)
     {
         this.settings = settings;
         this.thumb = thumb;
+        this.petShop = petShop;
+    }
+
+    private FieldMode Done(float now)
+    {
+        if (petShop is null || PetShopMode.PetToBuy() is null)
+            return FieldMode.Harvest;
+        petShop.Open(now);
+        return FieldMode.PetShop;
     }
 
     /// <summary>Starts the visit's clock; called when a sale ends.</summary>
@@ -38,7 +50,7 @@ internal sealed class ShopMode : IFieldMode
     public FieldMode Act(Transform farmer, float now, in FieldSituation situation)
     {
         if (!CanAffordUpgrade() || now > until || EngineObject.FindAnyObjectOfType<Upgrade>() is not { } stand)
-            return FieldMode.Harvest;
+            return Done(now);
         var panel = EngineObject.FindAnyObjectOfType<UpgradeUI>();
         if (panel is null || !panel.IsShown)
         {
@@ -60,7 +72,7 @@ internal sealed class ShopMode : IFieldMode
         else if (bagOk)
             thumb.Tap(GameHost.Current!, sack!, now);
         else
-            return FieldMode.Harvest;
+            return Done(now);
         return FieldMode.Shop;
     }
 }

@@ -51,10 +51,33 @@ public partial class PetUpgradeUI : Behaviour
         cashButton?.OnClick.AddListener(CashUpgrade);
     }
 
+    [NonSerialized] private bool coinHooked;
+
     protected override void OnEnable()
     {
         RefreshButtonInfo();
         waitingForRV = false;
+        // Coins that arrive while the view is open (an idle farmer's sale) can make the next level affordable.
+        if (CurrencyManager.HasInstance)
+        {
+            CurrencyManager.Instance.coinData.Register(OnCoinChanged);
+            coinHooked = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (coinHooked && CurrencyManager.HasInstance)
+            CurrencyManager.Instance.coinData.Unregister(OnCoinChanged);
+        coinHooked = false;
+    }
+
+    private void OnCoinChanged(int coins)
+    {
+        if (pet is null || !Alive(cashButton))
+            return;
+        var level = Level;
+        cashButton.Interactable = level > 0 && level < PetManager.MaxLevel && coins >= Price;
     }
 
     public void Initialize(Pet shown)

@@ -104,8 +104,11 @@ public sealed class PetTests : IDisposable
         // The level bought reaches the tool without a new selection or a tool upgrade.
         Assert.Equal(12f, FarmersTool.damage, 3);
         Assert.Equal("20%", Detail.bonusPercentText!.Text.Replace(" ", "", StringComparison.Ordinal).Replace("\u00a0", "", StringComparison.Ordinal));
-        // 180 is now the price and 179 cannot pay it.
+        // 180 is now the price and 179 cannot pay it, until one more coin arrives while the view is open.
         Assert.False(Detail.cashButton!.Interactable);
+        CurrencyManager.Instance.AddCoin(1);
+        Assert.True(Detail.cashButton.Interactable);
+        CurrencyManager.Instance.AddCoin(-1);
         fx.AssertNoErrors();
         fx.Dispose();
 

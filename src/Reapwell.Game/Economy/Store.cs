@@ -8,9 +8,9 @@ using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
 using Reapwell.Game.Workers;
-using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Economy;
 

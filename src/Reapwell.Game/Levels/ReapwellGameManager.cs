@@ -9,8 +9,8 @@ using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
-using Reapwell.Game.Tutorial;
 using Reapwell.Game.Player;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Levels;
 

@@ -1,13 +1,13 @@
 using Reapwell.Content;
+using Reapwell.Engine;
+using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
-using Reapwell.Game.Core;
 using Reapwell.Game.Player;
 using Reapwell.Game.Player.AutoPlay;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
 using Reapwell.Game.Workers;
-using Reapwell.Engine;
 
 namespace Reapwell.Game.Tests.Player;
 

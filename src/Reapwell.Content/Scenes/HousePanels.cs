@@ -62,24 +62,24 @@ public static class HousePanels
         HouseFigure(picture.Transform);
 
         var perMinute = Ui.Term(row.Transform, "PerMinute", "house_income", 26, Ui.Ink, TextAlign.Left);
-        perMinute.GameObject.Place(new Vector2(0, 0.5f), new Vector2(250, 36), new Vector2(180, 56), new Vector2(0, 0.5f));
+        perMinute.GameObject.Place(new Vector2(0, 0.5f), new Vector2(240, 36), new Vector2(180, 56), new Vector2(0, 0.5f));
         perMinute.Outline = false;
         perMinute.RaycastTarget = false;
         var coin = Ui.Image(row.Transform, "IncomeCoin", Icons.Coin.Tint, SpriteShape.Circle);
         coin.GameObject.Place(new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(180, 8), new Vector2(0, 0.5f));
         coin.RaycastTarget = false;
         var now = Ui.Text(row.Transform, "CurrentIncome", "", 40, Ui.Ink, TextAlign.Left);
-        now.GameObject.Place(new Vector2(0, 0.5f), new Vector2(120, 50), new Vector2(232, 8), new Vector2(0, 0.5f));
+        now.GameObject.Place(new Vector2(0, 0.5f), new Vector2(190, 50), new Vector2(232, 8), new Vector2(0, 0.5f));
         now.Outline = false;
         now.RaycastTarget = false;
 
         // What the next level adds: an arrow and the gain, both hidden at the last level.
         var nextArrow = Ui.Text(row.Transform, "Next", "▶", 30, GainGreen);
-        nextArrow.GameObject.Place(new Vector2(0, 0.5f), new Vector2(36, 44), new Vector2(330, 8), new Vector2(0, 0.5f));
+        nextArrow.GameObject.Place(new Vector2(0, 0.5f), new Vector2(36, 44), new Vector2(184, -46), new Vector2(0, 0.5f));
         nextArrow.Outline = false;
         nextArrow.RaycastTarget = false;
         var nextIncome = Ui.Node("NextIncome", row.Transform);
-        nextIncome.Place(new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(366, 8), new Vector2(0, 0.5f));
+        nextIncome.Place(new Vector2(0, 0.5f), new Vector2(200, 50), new Vector2(226, -46), new Vector2(0, 0.5f));
         var gain = Ui.Text(nextIncome.Transform, "Gain", "", 36, GainGreen, TextAlign.Left);
         gain.Outline = false;
         gain.RaycastTarget = false;

@@ -32,6 +32,9 @@ public sealed record LaunchOptions
 
     public Engine.Services.AdMode AdMode { get; init; } = Engine.Services.AdMode.Ready;
 
+    /// <summary>Testing: end the process abruptly (as a kill would) at these frames or moments; empty for a normal run.</summary>
+    public IReadOnlyList<KillTrigger> KillAt { get; init; } = Array.Empty<KillTrigger>();
+
     /// <summary>The window's size when it opens, in pixels (it can be resized afterwards).</summary>
     public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
 }
@@ -40,7 +43,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level)]";
 
     public const string DefaultChannel = "desktop";
 
@@ -120,6 +123,16 @@ public static class CommandLine
                             return false;
                         }
                         options = options with { AdMode = mode.Value };
+                        break;
+                    }
+                case "--kill-at":
+                    {
+                        if (!KillTrigger.TryParseList(Value(), out var triggers))
+                        {
+                            error = "--kill-at needs frames or moments, e.g. 600 or sale+10,5000 (moments: " + string.Join(", ", KillSwitch.Moments) + ")";
+                            return false;
+                        }
+                        options = options with { KillAt = triggers };
                         break;
                     }
                 case "--help" or "-h":

@@ -17,7 +17,7 @@ public static class DesktopLauncher
             FixedStep = o.FixedStep,
             NoInstancing = o.NoInstancing,
             TitleProvider = session.Title,
-            BeforeFrame = _ => session.FramesRun++,
+            BeforeFrame = _ => session.BeforeFrame(),
         });
         if (code != 0)
             return code;

@@ -135,6 +135,7 @@ public class CampManager : Singleton<CampManager>
         SaveData.SetLong(CampValues.LastClaimTime, now - (elapsed - ticks * tick));
         if (amount >= 1)
         {
+            Debug.Log($"CampManager: {amount} idle coins for {elapsed} s away at house level {level}");
             StartCoroutine(ShowCoinParticles(amount));
             CurrencyManager.Instance.AddCoin(amount);
         }

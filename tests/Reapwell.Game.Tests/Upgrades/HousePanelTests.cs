@@ -257,4 +257,40 @@ public sealed class HousePanelTests : IDisposable
         Assert.Same(farmerSprites ? bar.farmerProgressBar_fill : bar.petProgressBar_fill, bar.fillImage.Sprite);
         fx.AssertNoErrors();
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_close_button_asks_for_an_interstitial_from_farm_level_2_and_the_back_request_always(int farmLevel, bool closeAsks)
+    {
+        Boot(coins: 0, campLevel: 1, farmLevel: farmLevel);
+        Open();
+        ui.CloseBtnClick();
+        Assert.False(ui.IsShown);
+        Assert.Equal(closeAsks, fx.Logged(LogLevel.Info, "OpenAd activity_win"));
+        Open();
+        ui.CloseUI();
+        Assert.False(ui.IsShown);
+        Assert.True(fx.Logged(LogLevel.Info, "OpenAd activity_win"));
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void While_the_tutorial_waits_for_the_house_the_back_request_cannot_close_it_and_closing_moves_on_to_the_harvest()
+    {
+        Boot(coins: 100, campLevel: 0, farmLevel: 1);
+        Reapwell.Game.Core.SaveData.SetBool(TutorialManager.TutorialCompleteKey, false);
+        TutorialManager.Instance.SetTutorialPhase(TutorialManager.TutorialPhase.UpgradeHouse);
+        Open();
+        Assert.True(ui.upgradeHouseTutorial!.ActiveSelf);
+        ui.CloseUI();
+        Assert.True(ui.IsShown);
+        Click(ui.buttons[0]);
+        Assert.Equal(1, Camp.CurrentLevel);
+        Assert.False(ui.upgradeHouseTutorial.ActiveSelf);
+        ui.CloseBtnClick();
+        Assert.False(ui.IsShown);
+        Assert.Equal(TutorialManager.TutorialPhase.HarvestAll, TutorialManager.Instance.CurrentTutorialPhase);
+        fx.AssertNoErrors();
+    }
 }

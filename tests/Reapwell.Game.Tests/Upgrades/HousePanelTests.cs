@@ -293,4 +293,24 @@ public sealed class HousePanelTests : IDisposable
         Assert.Equal(TutorialManager.TutorialPhase.HarvestAll, TutorialManager.Instance.CurrentTutorialPhase);
         fx.AssertNoErrors();
     }
+
+    [Fact]
+    public void The_house_pad_blinks_while_the_next_level_is_affordable_and_stops_once_it_is_bought()
+    {
+        Boot(coins: 59, campLevel: 0, farmLevel: 2);
+        UpgradeShineEffect Shine() => Area.currentCampInstance!.GetComponentInChildren<UpgradeShineEffect>()!;
+        Assert.Equal(UpgradeShineEffect.UpgradeType.Home, Shine().upgradeType);
+        fx.StepFrames(2);
+        Assert.False(Shine().IsShining);
+        CurrencyManager.Instance.AddCoin(1);
+        fx.StepFrames(2);
+        Assert.True(Shine().IsShining);
+
+        Open();
+        Click(ui.buttons[0]);
+        fx.StepFrames(2);
+        Assert.Equal(1, Camp.CurrentLevel);
+        Assert.False(Shine().IsShining); // the new pad, with 0 coins left for 250
+        fx.AssertNoErrors();
+    }
 }

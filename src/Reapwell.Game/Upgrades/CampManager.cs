@@ -121,24 +121,41 @@ public class CampManager : Singleton<CampManager>
     {
         claimIdleCoinPos = place;
         var now = Time.UnixSeconds;
-        long tick = idleTickTimeSeconds;
         // A stored time more than a tick ahead is no clock set back a little: it is damage, and counts from now.
-        var last = StoredValues.ReadUnixTime(CampValues.LastClaimTime, now, now + tick) ?? now;
-        var elapsed = now - last;
-        var ticks = elapsed / tick;
+        var last = StoredValues.ReadUnixTime(CampValues.LastClaimTime, now, now + idleTickTimeSeconds) ?? now;
         var level = CurrentLevel;
-        var raw = Math.Clamp(ticks, 0, long.MaxValue / 1024) * GetIdleCoinsPerLevel(level);
-        var amount = (int)Math.Clamp(raw, 0, IdleCap(level));
-        var petMod = GameHooks.Current.SelectedPetIdleIncomeMod();
-        if (petMod != 0f && float.IsFinite(petMod))
-            amount = (int)Math.Clamp(Math.Floor((petMod + 1.0) * amount), 0, int.MaxValue);
-        SaveData.SetLong(CampValues.LastClaimTime, now - (elapsed - ticks * tick));
+        var amount = Owed(now, last, level, out var elapsed, out var nextClaim);
+        SaveData.SetLong(CampValues.LastClaimTime, nextClaim);
         if (amount >= 1)
         {
             Debug.Log($"CampManager: {amount} idle coins for {elapsed} s away at house level {level}");
             StartCoroutine(ShowCoinParticles(amount));
             CurrencyManager.Instance.AddCoin(amount);
         }
+        return amount;
+    }
+
+    /// <summary>What a claim now would pay, without paying it (0 before the clock has started or with a damaged time).</summary>
+    public int PendingIdleCoins()
+    {
+        var now = Time.UnixSeconds;
+        var text = SaveData.GetString(CampValues.LastClaimTime, string.Empty);
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var last) || last < 0 || last > now + idleTickTimeSeconds)
+            return 0;
+        return Owed(now, last, CurrentLevel, out _, out _);
+    }
+
+    private int Owed(long now, long last, int level, out long elapsed, out long nextClaim)
+    {
+        long tick = idleTickTimeSeconds;
+        elapsed = now - last;
+        var ticks = elapsed / tick;
+        nextClaim = now - (elapsed - ticks * tick);
+        var raw = Math.Clamp(ticks, 0, long.MaxValue / 1024) * GetIdleCoinsPerLevel(level);
+        var amount = (int)Math.Clamp(raw, 0, IdleCap(level));
+        var petMod = GameHooks.Current.SelectedPetIdleIncomeMod();
+        if (petMod != 0f && float.IsFinite(petMod))
+            amount = (int)Math.Clamp(Math.Floor((petMod + 1.0) * amount), 0, int.MaxValue);
         return amount;
     }
 

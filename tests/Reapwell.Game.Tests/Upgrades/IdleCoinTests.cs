@@ -49,6 +49,8 @@ public sealed class IdleCoinTests
     public void A_claim_pays_whole_ticks_of_the_time_away_up_to_one_hour(string name, int campLevel, string? lastClaim, int paid, long claimTimeAfter, bool logged)
     {
         using var fx = Boot(campLevel, lastClaim);
+        // What is owed can be asked for without paying it; a damaged time owes nothing until a claim mends it.
+        Assert.Equal(logged ? 0 : paid, CampManager.Instance.PendingIdleCoins());
         var amount = CampManager.Instance.ClaimIdleCoin(null);
         fx.StepFrames(1);
 
@@ -60,6 +62,7 @@ public sealed class IdleCoinTests
         Assert.Equal(logged ? 1 : 0, fx.Log.Count(l => l.Level == LogLevel.Warning && l.Line.Contains(CampValues.LastClaimTime, StringComparison.Ordinal)));
 
         // At once again: nothing more is owed.
+        Assert.Equal(0, CampManager.Instance.PendingIdleCoins());
         Assert.Equal(0, CampManager.Instance.ClaimIdleCoin(null));
         fx.AssertNoErrors();
     }

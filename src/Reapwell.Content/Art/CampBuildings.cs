@@ -7,7 +7,8 @@ namespace Reapwell.Content.Art;
 /// <summary>
 /// The buildings and yard pieces of the farm house's camp, from the first tent to the manor. Each builder puts
 /// its piece at a local position under <c>parent</c>, front (its local −z side) to the south, where the camera is.
-/// Buildings the farmer must walk round get a solid volume; small yard pieces do not, so they never trap him.
+/// Buildings the farmer must walk round get a solid volume and fade while they hide him; small yard pieces do
+/// neither, so they never trap him.
 /// </summary>
 public static class CampBuildings
 {
@@ -33,6 +34,11 @@ public static class CampBuildings
     private static GameObject Group(string name, Transform parent, Vector3 at, float yaw = 0f)
     {
         var g = Build.Empty(name, parent, at);
+        if (name is "Tent" or "Cabin" or "Farmhouse" or "Manor" or "Silo" or "WaterTower" or "Windmill" or "Greenhouse" or "TractorShed")
+        {
+            // A building fades while it stands between the camera and the farmer, so he is never lost behind it.
+            g.AddComponent<SeeThrough>();
+        }
         if (yaw != 0f)
             g.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         return g;

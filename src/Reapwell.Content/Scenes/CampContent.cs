@@ -3,6 +3,7 @@ using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Rendering;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Content.Scenes;
@@ -34,7 +35,15 @@ public static class CampContent
 
     private static readonly Material PadGreen = new("home_pad", Color.FromBytes(132, 206, 96));
     private static readonly Material PadRim = new("home_pad_rim", Color.FromBytes(60, 130, 56));
+    private static readonly Material PadLit = new("home_pad_lit", Color.FromBytes(190, 236, 160));
+    private static readonly Material PadFill = new("home_pad_fill", Color.FromBytes(226, 248, 206));
     private static readonly Material HouseMark = new("home_pad_mark", Color.FromBytes(250, 246, 230));
+
+    /// <summary>The pad's outer rim, width by depth: the trigger covers exactly this.</summary>
+    public static readonly Vector2 PadSize = new(2.8f, 2.4f);
+
+    /// <summary>The ground the camp takes at its largest (the manor's yard), in the house's own space: no plant, rock or bush goes there.</summary>
+    public static ReservedArea Reserved => new("the farm house", new Vector2(HousePosition.X, HousePosition.Z), 0, new Vector2(0.9f, -6.1f), new Vector2(11.3f, 9.5f));
 
     public static string PathOf(int level) => Folder + "Variant" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -151,9 +160,11 @@ public static class CampContent
     /// </summary>
     private static void Pad(Transform camp)
     {
-        var rim = Art.Build.Part("HomePadShine", camp, Meshes.UnitBox, PadRim, PadOffset + new Vector3(0, 0.02f, 0), new Vector3(2.8f, 0.04f, 2.4f));
+        var rim = Art.Build.Part("HomePadShine", camp, Meshes.UnitBox, PadRim, PadOffset + new Vector3(0, 0.02f, 0), new Vector3(PadSize.X, 0.04f, PadSize.Y));
         rim.AddComponent<UpgradeShineEffect>();
-        Art.Build.Part("Pad", camp, Meshes.UnitBox, PadGreen, PadOffset + new Vector3(0, 0.04f, 0), new Vector3(2.3f, 0.04f, 1.9f));
+        var pad = Art.Build.Part("Pad", camp, Meshes.UnitBox, PadGreen, PadOffset + new Vector3(0, 0.04f, 0), new Vector3(PadSize.X - 0.5f, 0.04f, PadSize.Y - 0.5f));
+        // The disc that fills out from the middle while he stands here, under the house mark.
+        var fill = Art.Build.Part("PadFill", camp, Meshes.UnitDisc, PadFill, PadOffset + new Vector3(0, 0.06f, 0), new Vector3(1.8f, 0.005f, 1.8f));
         Art.Build.Part("MarkWalls", camp, Meshes.UnitBox, HouseMark, PadOffset + new Vector3(0, 0.07f, -0.2f), new Vector3(0.8f, 0.02f, 0.6f));
         Art.Build.Part("MarkRoofL", camp, Meshes.UnitBox, HouseMark, PadOffset + new Vector3(-0.24f, 0.07f, 0.3f), new Vector3(0.62f, 0.02f, 0.2f), new Vector3(0, -35f, 0));
         Art.Build.Part("MarkRoofR", camp, Meshes.UnitBox, HouseMark, PadOffset + new Vector3(0.24f, 0.07f, 0.3f), new Vector3(0.62f, 0.02f, 0.2f), new Vector3(0, 35f, 0));
@@ -162,8 +173,12 @@ public static class CampContent
         trigger.Transform.LocalPosition = PadOffset + new Vector3(0, 1f, 0);
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(2.6f, 2f, 2.2f);
+        box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
         trigger.AddComponent<SetUpgradeHouseState>();
+        var highlight = trigger.AddComponent<PadHighlight>();
+        highlight.pad = pad.GetComponent<MeshRenderer>();
+        highlight.activeMaterial = PadLit;
+        highlight.fill = fill.Transform;
         Art.Build.Empty("Home_Dash", camp, PadOffset);
     }
 }

@@ -5,8 +5,8 @@ namespace Reapwell.Game.Core;
 /// <summary>
 /// Answers one subsystem gives another through the host rather than through a static: whether the unlimited
 /// bag is earned for good, whether the speed boost is unlocked, the selected pet's damage and idle income bonus,
-/// what a new house level unlocks, and how a named sound is played. The composition root adds one to every host it builds; the defaults are the game
-/// before any of these rewards is earned. A test sets a hook on its own host and never has to put it back.
+/// and what a new house level unlocks. The composition root adds one to every host it builds; the defaults are
+/// the game before any of these rewards is earned. A test sets a hook on its own host and never has to put it back.
 /// </summary>
 public sealed class GameHooks
 {
@@ -33,9 +33,6 @@ public sealed class GameHooks
     /// level yet, so by default the house panel stays open for the next purchase.
     /// </summary>
     public Func<int, bool> HouseLevelUnlock { get; set; } = static _ => false;
-
-    /// <summary>Plays a sound by name.</summary>
-    public Action<string> PlaySound { get; set; } = static _ => { };
 
     /// <summary>
     /// The hooks of the running host. A host built without the composition root (a test's bare host) gets the

@@ -163,12 +163,15 @@ public class CampManager : Singleton<CampManager>
     public IEnumerator ShowCoinParticles(int quantity)
     {
         var icon = CurrencyManager.HasInstance ? CurrencyManager.Instance.coinIcon : null;
+        AudioMrg.Play(AudioClipPath.get_money, loop: true);
         for (var i = 0; i < 9; i++)
         {
             ShowAtClaimPlace(string.Empty, icon, 1f);
             yield return new WaitForSeconds(0.15f);
         }
         ShowAtClaimPlace("+ " + quantity.ToString(CultureInfo.InvariantCulture), icon, 2f);
+        if (AudioMrg.instance is { } audio && Alive(audio))
+            audio.StopSound(AudioClipPath.get_money);
     }
 
     private void ShowAtClaimPlace(string text, Reapwell.Engine.UI.Sprite? icon, float duration)

@@ -171,6 +171,7 @@ public partial class UpgradeHouseUI : UIPanelBase
 
     public void CloseBtnClick()
     {
+        StopCoinSound();
         Hide();
         if (PersistentDataFarm.CurrentLevel >= 2 && !clickedRV)
             QDAdsManager.showInterstitial(QDAdsManager.activity_win);
@@ -268,7 +269,7 @@ public partial class UpgradeHouseUI : UIPanelBase
         var camp = Camp;
         if (camp.AtMaxLevel)
             return;
-        GameHooks.Current.PlaySound("house_upgrade");
+        AudioMrg.Play(AudioClipPath.house_upgrade);
         lastUpgradeTime = Time.GameTime;
         var before = camp.CurrentLevel;
         Sdk.Ads.DesignEvent("HouseUpgradeLevel", before);
@@ -288,6 +289,13 @@ public partial class UpgradeHouseUI : UIPanelBase
     }
 
     // ---- helpers ----------------------------------------------------------------------------------
+
+    /// <summary>The idle payout's coin sound ends with it, or when the player closes the panel first.</summary>
+    private static void StopCoinSound()
+    {
+        if (AudioMrg.instance is { } audio && Alive(audio))
+            audio.StopSound(AudioClipPath.get_money);
+    }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -99,6 +99,7 @@ public sealed class HousePanelTests : IDisposable
         Click(ui.buttons[0]);
         Assert.Equal(2, Camp.CurrentLevel);
         Assert.Equal(150, Coins);
+        Assert.True(AudioMrg.instance!.IsPlaying(AudioClipPath.house_upgrade));
         Assert.Equal(2, fx.Prefs.GetInt(CampValues.CampLevel, -1));
         Assert.Equal(150, fx.Prefs.GetInt(EconomyValues.Coin, -1));
         Assert.Equal(1, spawned());

@@ -31,8 +31,8 @@ internal sealed class ShopMode : IFieldMode
     /// <summary>Starts the visit's clock; called when a sale ends.</summary>
     public void Open(float now) => until = now + VisitTime;
 
-    /// <summary>Whether anything is for sale that the coins reach: at the stand, or the next house level.</summary>
-    public static bool CanAffordUpgrade() => CanAffordStand() || HouseMode.WantsHouse();
+    /// <summary>Whether a shopping trip is worth it: something the coins reach at the stand or the house, or idle coins to collect.</summary>
+    public static bool CanAffordUpgrade() => CanAffordStand() || HouseMode.WantsHouse() || HouseMode.IdleCoinsWaiting();
 
     public static bool CanAffordStand() => CurrencyManager.Instance.Coins >= CheapestStandPrice();
 

@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
+using Reapwell.Game.Player;
 using Reapwell.Game.Infra;
 
 namespace Reapwell.Game.Upgrades;
@@ -9,13 +10,13 @@ public class SetUpgradeHouseState : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Player"))
+        if (other.GameObject.CompareTag(PlayerNames.Tag))
             UIManager.Instance.ShowUI(UpgradeHouseUI.PanelName);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("Player"))
+        if (other.GameObject.CompareTag(PlayerNames.Tag))
             UIManager.Instance.HideUI(UpgradeHouseUI.PanelName);
     }
 }

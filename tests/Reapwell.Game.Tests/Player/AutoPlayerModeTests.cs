@@ -129,7 +129,7 @@ public class AutoPlayerModeTests
     public void A_sale_that_reaches_a_house_level_cheaper_than_the_stand_buys_it_at_the_house()
     {
         // The stand's next levels cost 240; the first house level 60.
-        using var fx = GameFixture.Boot(GameFixture.StoreWith(("TutorialComplete", 1), (WeaponManager.WeaponUpgradeKey, 2), (EconomyValues.BagLevel, 2)),
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1), (WeaponManager.WeaponUpgradeKey, 2), (EconomyValues.BagLevel, 2)),
             new ContentOptions());
         var auto = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         fx.StepFrames(2);

@@ -8,6 +8,7 @@ using Reapwell.Game.Ads;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
+using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
 using Reapwell.Game.Upgrades;
@@ -176,7 +177,7 @@ public sealed class HousePanelTests : IDisposable
     public void The_farmer_on_the_pad_opens_the_panel_an_upgrade_under_him_keeps_it_open_and_walking_off_closes_it()
     {
         Boot(coins: 1000, campLevel: 1);
-        var farmer = GameObject.FindWithTag("Player")!;
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!;
         Assert.False(ui.IsShown);
         var pad = CampContent.PadPosition;
         farmer.Transform.Position = pad;
@@ -206,7 +207,7 @@ public sealed class HousePanelTests : IDisposable
         Boot(coins: 10_000, campLevel: 4);
         var unlocked = new List<int>();
         fx.Hooks.HouseLevelUnlock = level => { unlocked.Add(level); return true; };
-        var farmer = GameObject.FindWithTag("Player")!;
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!;
         farmer.Transform.Position = CampContent.PadPosition;
         fx.StepFrames(3);
         Click(ui.buttons[0]);

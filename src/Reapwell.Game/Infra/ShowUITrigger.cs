@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Infra;
 
@@ -11,13 +12,13 @@ public class ShowUITrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (UIName.Length > 0 && other.GameObject.CompareTag("Player"))
+        if (UIName.Length > 0 && other.GameObject.CompareTag(PlayerNames.Tag))
             UIManager.Instance.ShowUI(UIName);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (UIName.Length > 0 && other.GameObject.CompareTag("Player"))
+        if (UIName.Length > 0 && other.GameObject.CompareTag(PlayerNames.Tag))
             UIManager.Instance.HideUI(UIName);
     }
 }

@@ -9,8 +9,9 @@ namespace Reapwell.Game.Player;
 /// or nothing is left to cut. Once the level is won and the bag is sold it walks out through the open exit, and
 /// it taps the end screen's buttons (and closes full-screen ads) the way a thumb would, through the UI's pointer.
 /// A power-up token lying close by while it harvests is walked onto, and the offer it opens is answered with a
-/// video most of the time and with "no thanks" otherwise. After a sale it buys upgrades at the stand, and then
-/// the next levels of an unlocked pet at the pet stand while the coins reach them.
+/// video most of the time and with "no thanks" otherwise. Coins go on the tool and the bag at the stand, and on
+/// a house level at the farm house when that is cheap beside them; what is left goes on the next levels of an
+/// unlocked pet at the pet stand.
 /// </summary>
 /// <remarks>
 /// Each of those is a mode of its own (in <c>Player/AutoPlay</c>): screens first, in a fixed order, then the
@@ -47,11 +48,14 @@ public class AutoPlayer : Behaviour
         var harvest = new HarvestMode(this, thumb);
         var petShop = new PetShopMode(this, thumb);
         var shop = new ShopMode(this, thumb, petShop);
-        field = new IFieldMode[5];
+        field = new IFieldMode[Enum.GetValues<FieldMode>().Length];
         field[(int)FieldMode.Harvest] = harvest;
         field[(int)FieldMode.Sell] = new SellMode(thumb, harvest, shop);
         field[(int)FieldMode.Shop] = shop;
         field[(int)FieldMode.Exit] = new ExitMode(thumb);
+        var house = new HouseMode(this, thumb, shop);
+        shop.House = house;
+        field[(int)FieldMode.House] = house;
         field[(int)FieldMode.PetShop] = petShop;
     }
 

@@ -52,12 +52,26 @@ public class PetManager : Singleton<PetManager>
         return null;
     }
 
-    /// <summary>The selected pet's bonuses feed the tool's damage and the idle coins of the running host.</summary>
+    /// <summary>The house level that gives the first pet.</summary>
+    public const int FirstPetHouseLevel = 3;
+
+    /// <summary>
+    /// The selected pet's bonuses feed the tool's damage and the idle coins of the running host, and the house's
+    /// third level gives the first pet. That gift has no panel of its own yet, so the house panel stays open; what
+    /// the hook did before (an idle farmer's unlock) still runs after it.
+    /// </summary>
     public static void InstallHooks(GameHooks hooks)
     {
         ArgumentNullException.ThrowIfNull(hooks);
         hooks.SelectedPetDamageMod = static () => Existing?.SelectedPetTemplate?.GetDamageMod() ?? 0f;
         hooks.SelectedPetIdleIncomeMod = static () => Existing?.SelectedPetTemplate?.GetIdleIncomeMod() ?? 0f;
+        var before = hooks.HouseLevelUnlock;
+        hooks.HouseLevelUnlock = level =>
+        {
+            if (level == FirstPetHouseLevel)
+                Existing?.GiveFirstPet();
+            return before(level);
+        };
     }
 
     /// <summary>The price of going from <paramref name="level"/> to the next one: 60, 180, 240, 360 from level 1; 0 at level 0.</summary>

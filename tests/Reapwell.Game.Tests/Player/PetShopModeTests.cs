@@ -7,6 +7,7 @@ using Reapwell.Game.Player;
 using Reapwell.Game.Player.AutoPlay;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Upgrades;
 using Reapwell.Game.Workers;
 
 namespace Reapwell.Game.Tests.Player;
@@ -19,9 +20,10 @@ public class PetShopModeTests
     [Fact]
     public void After_a_sale_the_autoplayer_buys_the_unlocked_pets_levels_it_can_pay_with_coins_and_goes_back_to_the_field()
     {
-        // Tool and bag too dear to buy, so the coins go to the rabbit: 60 for level 2, 180 for level 3.
+        // Tool and bag too dear to buy and the house at its top level, so the coins go to the rabbit: 60 for
+        // level 2, 180 for level 3.
         var store = GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1), (WeaponManager.WeaponUpgradeKey, 20), (EconomyValues.BagLevel, 20),
-            (Pet.LevelKey(Rabbit), 1));
+            (CampValues.CampLevel, 14), (Pet.LevelKey(Rabbit), 1));
         using var fx = GameFixture.Boot(store, new ContentOptions());
         var auto = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         fx.StepFrames(2);

@@ -10,6 +10,7 @@ using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Upgrades;
 using Reapwell.Game.Workers;
 
 namespace Reapwell.Game.Tests.Workers;
@@ -284,6 +285,27 @@ public sealed class PetTests : IDisposable
         // Asked again for the same house level: nothing more.
         Assert.False(PetManager.Instance.GiveFirstPet());
         Assert.Equal(1, store.GetInt(Pet.LevelKey(Rabbit), -1));
+        fx.AssertNoErrors();
+    }
+    [Fact]
+    public void The_third_house_level_gives_the_first_pet_and_its_idle_bonus_reaches_the_house()
+    {
+        var store = GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1), (EconomyValues.Coin, 500), (CampValues.CampLevel, 2),
+            (LevelValues.CurrentLevel, 2));
+        Boot(store);
+        UIManager.Instance.ShowUI(UpgradeHouseUI.PanelName);
+        fx.StepFrames(1);
+        var house = EngineObject.FindAnyObjectOfType<UpgradeHouseUI>()!;
+        Click(house.buttons[0]);
+        Assert.Equal(3, CampManager.Instance.CurrentLevel);
+        Assert.Equal(1, store.GetInt(Pet.LevelKey(Rabbit), -1));
+        Assert.Equal(Rabbit, PetManager.Instance.petInstance!.Id);
+        Assert.Equal(11f, FarmersTool.damage, 3);
+
+        // The cat, selected, raises what the house pays for the time away.
+        PetManager.Instance.Find("PetCat0")!.CurrentLevel = 2;
+        PetManager.Instance.SelectedPet = "PetCat0";
+        Assert.Equal(0.2f, fx.Hooks.SelectedPetIdleIncomeMod(), 3);
         fx.AssertNoErrors();
     }
 }

@@ -7,5 +7,6 @@ public enum FieldMode
     Sell,
     Shop,
     Exit,
+    House,
     PetShop,
 }

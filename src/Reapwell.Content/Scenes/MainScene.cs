@@ -84,6 +84,7 @@ public static class MainScene
         EndLevelPanels.Build(root.Transform);
         UpgradePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
+        SettingsPanels.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;
     }

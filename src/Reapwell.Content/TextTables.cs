@@ -28,7 +28,7 @@ public static class TextTables
         "settings_title", "settings_sound", "settings_vibration", "settings_language", "language_name", "settings_on",
         "settings_off", "settings_privacy", "settings_agreement", "settings_rate", "settings_close", "privacy_title",
         "privacy_body", "agreement_title", "agreement_body", "rate_title", "rate_body", "rate_now", "rate_later",
-        "exit_title", "exit_body", "exit_leave", "exit_stay",
+        "settings_about", "settings_contact", "exit_title", "exit_body", "exit_leave", "exit_stay",
     };
 
     public static Dictionary<string, Dictionary<string, string>> Parse(string? text, string file, ContentErrors errors)

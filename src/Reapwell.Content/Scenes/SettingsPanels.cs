@@ -1,6 +1,7 @@
 using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
+using Reapwell.Engine.Animation;
 using Reapwell.Engine.Localization;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Services;
@@ -230,8 +231,43 @@ public static class SettingsPanels
         view.privacyBtn = WideButton(card, "PrivacyButton", "settings_privacy", wide, new Vector2(0, -324), Accent, AccentDark);
         view.userBtn = WideButton(card, "UserAgreementButton", "settings_agreement", wide, new Vector2(0, -398), Accent, AccentDark);
         view.rateBtn = WideButton(card, "RateButton", "settings_rate", wide, new Vector2(0, -472), Color.FromBytes(240, 170, 30), Color.FromBytes(196, 128, 20));
+        BuildAboutStrip(card);
         Wire(view, root);
         return view;
+    }
+
+    /// <summary>
+    /// An "i" on the ribbon's left end rolls a strip down from the title with a line about the game and where
+    /// to write to, and rolls it back up.
+    /// </summary>
+    private static void BuildAboutStrip(Transform card)
+    {
+        var strip = Ui.Image(card, "AboutStrip", Color.FromBytes(52, 70, 46, 245));
+        strip.RaycastTarget = false;
+        strip.GameObject.Place(new Vector2(0.5f, 1), new Vector2(500, 150), new Vector2(0, -4), new Vector2(0.5f, 1));
+        strip.Transform.LocalScale = new Vector3(1, 0, 1);
+        var about = Ui.Term(strip.Transform, "About", "settings_about", 28, Ui.Cream);
+        about.GameObject.Place(new Vector2(0.5f, 1), new Vector2(470, 56), new Vector2(0, -12), new Vector2(0.5f, 1));
+        var contact = Ui.Term(strip.Transform, "Contact", "settings_contact", 26, Color.FromBytes(190, 230, 150));
+        contact.GameObject.Place(new Vector2(0.5f, 0), new Vector2(470, 56), new Vector2(0, 14), new Vector2(0.5f, 0));
+        contact.GameObject.SetActive(false);
+
+        var player = strip.GameObject.AddComponent<ClipPlayer>();
+        player.AddClip(SettingsUI.ShowClip, new AnimationClip(SettingsUI.ShowClip, 0.2f)
+            .AddScaleKey("", 0f, new Vector3(1, 0, 1)).AddScaleKey("", 0.2f, Vector3.One));
+        player.AddClip(SettingsUI.HideClip, new AnimationClip(SettingsUI.HideClip, 0.2f)
+            .AddScaleKey("", 0f, Vector3.One).AddScaleKey("", 0.2f, new Vector3(1, 0, 1)));
+        var ui = strip.GameObject.AddComponent<SettingsUI>();
+        ui.emailObject = contact.GameObject;
+
+        var info = Ui.Image(card, "AboutButton", Color.FromBytes(70, 150, 210), SpriteShape.Circle);
+        info.GameObject.Place(new Vector2(0, 1), new Vector2(60, 60), new Vector2(14, 22), new Vector2(0, 1));
+        var sign = Ui.Text(info.Transform, "Sign", "i", 38, Color.White);
+        sign.GameObject.Place(Centre, new Vector2(60, 60), Vector2.Zero);
+        var button = info.GameObject.AddComponent<Button>();
+        info.GameObject.AddComponent<ButtonSoundBehaviour>();
+        button.TargetGraphic = info;
+        button.OnClick.AddListener(ui.Toggle);
     }
 
     /// <summary>A row of the settings card with its label on the left; returns where its control goes.</summary>

@@ -231,4 +231,25 @@ public partial class SettingsPanelTests
         Assert.False(rate.IsShown);
         fx.AssertNoErrors();
     }
+
+    [Fact]
+    public void The_about_strip_rolls_out_with_the_contact_line_and_back_on_each_press()
+    {
+        using var fx = GameFixture.Boot(ReturningPlayer());
+        OpenSettings(fx);
+        var strip = GameObject.Find("AboutStrip")!.GetComponent<SettingsUI>()!;
+        var contact = strip.emailObject!;
+        Assert.Equal(0f, strip.Transform.LocalScale.Y);
+
+        Tap(fx, GameObject.Find("AboutButton")!);
+        Assert.True(strip.showing);
+        Assert.True(contact.ActiveSelf);
+        Assert.Equal(1f, strip.Transform.LocalScale.Y, 3);
+
+        Tap(fx, GameObject.Find("AboutButton")!);
+        Assert.False(strip.showing);
+        Assert.False(contact.ActiveSelf);
+        Assert.Equal(0f, strip.Transform.LocalScale.Y, 3);
+        fx.AssertNoErrors();
+    }
 }

@@ -47,6 +47,7 @@ public static class MainScene
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
         new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
+        new GameObject("ExitDetector", managers.Transform).AddComponent<ExitDetector>().exitPopup = ui.GetComponentInChildren<ExitView>(true);
 
         var farmer = Farmer.Create(null);
 
@@ -98,6 +99,8 @@ public static class MainScene
         UpgradePanels.Build(root.Transform);
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
+        SettingsPanels.Build(root.Transform);
+        ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;
     }

@@ -3,6 +3,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
@@ -46,6 +47,10 @@ public static class GameRoot
         foreach (var line in storeLines)
             Debug.LogWarning(line);
 
+        // The desktop's channels have no web view: their legal documents open as the game's own text panels.
+        if (host.Channel is LoggingChannelSdk channel)
+            channel.DocumentViewer ??= ChannelDocumentUI.Open;
+
         var hooks = host.Registry.Add(new GameHooks());
         PetManager.InstallHooks(hooks);
         GameContent.RegisterData();
@@ -64,6 +69,8 @@ public static class GameRoot
             // Made before any scene, so it is among the objects kept across loads and plays every level.
             new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         }
+        if (options.OpenPanel is { } panel)
+            new GameObject("PanelOpener").AddComponent<OpenPanelOnStart>().panelName = panel;
         return new GameRun(options, host, hooks, levels);
     }
 

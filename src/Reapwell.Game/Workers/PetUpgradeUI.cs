@@ -63,6 +63,8 @@ public partial class PetUpgradeUI : Behaviour
             CurrencyManager.Instance.coinData.Register(OnCoinChanged);
             coinHooked = true;
         }
+        // A language chosen in the settings while the view is open relabels it at once.
+        Loc.LanguageChanged += RefreshButtonInfo;
     }
 
     protected override void OnDisable()
@@ -70,6 +72,7 @@ public partial class PetUpgradeUI : Behaviour
         if (coinHooked && CurrencyManager.HasInstance)
             CurrencyManager.Instance.coinData.Unregister(OnCoinChanged);
         coinHooked = false;
+        Loc.LanguageChanged -= RefreshButtonInfo;
     }
 
     private void OnCoinChanged(int coins)

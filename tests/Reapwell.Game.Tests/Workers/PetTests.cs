@@ -270,6 +270,9 @@ public sealed class PetTests : IDisposable
             Content.PanelLayoutTests.CollectOutside(canvas, "the pet view", problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
         Assert.Equal(Engine.Localization.Localization.GetTranslation("pet_" + Rabbit), Detail.petName!.Text);
+        // The other language, chosen while the view is open, relabels it.
+        Engine.Localization.Localization.CurrentLanguage = language == "en" ? "zh" : "en";
+        Assert.Equal(Engine.Localization.Localization.GetTranslation("pet_" + Rabbit), Detail.petName.Text);
         Assert.Contains(Engine.Localization.Localization.FormatP0(0.1f), Detail.upgradeDescriptionText!.Text, StringComparison.Ordinal);
     }
     [Fact]

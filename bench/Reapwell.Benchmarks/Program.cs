@@ -2,13 +2,15 @@ using Reapwell.Benchmarks;
 
 // Each half prints its own result lines on stdout; anything else goes to stderr so the lines can be grepped.
 var mode = args.Length == 0 ? "--all" : args[0];
-if (args.Length > 1 || mode is not ("--all" or "--render" or "--headless" or "--alloc-trace"))
+if (args.Length > 1 || mode is not ("--all" or "--render" or "--headless" or "--alloc-trace" or "--nav"))
 {
-    Console.Error.WriteLine("usage: Reapwell.Benchmarks [--render | --headless | --alloc-trace]   (no option: both halves)");
+    Console.Error.WriteLine("usage: Reapwell.Benchmarks [--render | --headless | --alloc-trace | --nav]   (no option: both halves)");
     return 2;
 }
 
 var code = 0;
+if (mode is "--nav")
+    Console.WriteLine(NavigationBenchmark.Run());
 if (mode is "--all" or "--headless" or "--alloc-trace")
     code = Math.Max(code, HeadlessBenchmark.Run(traceAllocations: mode == "--alloc-trace"));
 if (mode is "--all" or "--render")

@@ -91,6 +91,20 @@ public class NavigationGridTests
         }
     }
 
+    [Fact]
+    public void Two_solids_that_touch_at_a_corner_leave_no_gap_between_them()
+    {
+        using var w = new NavWorld();
+        // With no radius to grow them, the blocks' cells meet at one point only, right on the diagonal.
+        Wall(new Vector3(-0.5f, 0, 0.5f), new Vector3(1, 1, 1));
+        Wall(new Vector3(0.5f, 0, -0.5f), new Vector3(1, 1, 1));
+        var corners = new List<Vector3>();
+
+        Assert.True(w.Build(Settings with { AgentRadius = 0 }).CalculatePath(new Vector3(-3, 0, -3), new Vector3(3, 0, 3), corners));
+
+        Assert.True(corners.Count > 2, "the path squeezed between the two blocks");
+    }
+
     public static TheoryData<string, Vector3, bool> GoalsInSolids => new()
     {
         // Just inside a post: the nearest walkable cell on the start's side takes its place.

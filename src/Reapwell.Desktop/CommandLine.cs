@@ -37,6 +37,9 @@ public sealed record LaunchOptions
 
     /// <summary>The window's size when it opens, in pixels (it can be resized afterwards).</summary>
     public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
+
+    /// <summary>--size was given: it wins over the size the window had when it last closed.</summary>
+    public bool SizeGiven { get; init; }
 }
 
 /// <summary>Parses the command line. Bad input gives one line saying what is wrong.</summary>
@@ -157,7 +160,7 @@ public static class CommandLine
                             error = "--size needs WIDTHxHEIGHT in pixels, each from 320 to 7680 (e.g. 1280x720)";
                             return false;
                         }
-                        options = options with { WindowSize = size };
+                        options = options with { WindowSize = size, SizeGiven = true };
                         break;
                     }
                 case "--seed":

@@ -12,6 +12,8 @@ public static class DesktopLauncher
         {
             Width = o.WindowSize.Width,
             Height = o.WindowSize.Height,
+            RememberPlacement = true,
+            SizeAsked = o.SizeGiven,
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath,
             FixedStep = o.FixedStep,

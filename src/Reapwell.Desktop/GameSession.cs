@@ -89,7 +89,8 @@ public sealed class GameSession : IDisposable
     public string Title()
     {
         var level = SharedValues.GetInt(LevelValues.CurrentLevel);
-        return level > 0 ? $"Reapwell — Level {level}" : "Reapwell";
+        var name = $"Reapwell {GameVersion.Text}";
+        return level > 0 ? $"{name} — Level {level}" : name;
     }
 
     public void Dispose() => Run.Dispose();

@@ -86,6 +86,8 @@ public sealed class GameHost : IDisposable
         CameraMix = AddSystem(new Gameplay.CameraMixSystem(this));
         AdScreen = AddSystem(new Services.SimulatedAdScreen(this));
         Haptics = AddSystem(new Services.HapticsState(this));
+        // After the game's own systems, so the frame's sound is mixed after everything the frame started.
+        Audio = AddSystem(new Audio.AudioSystem(this));
         if (Services.SdkStartup.Attach(this, options.EventLogPath) is { } eventLog)
             AddSystem(eventLog);
     }
@@ -121,6 +123,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The level's walkable grid and its path query; built when the game's level scenes load, not stepped.</summary>
     public Reapwell.Engine.Navigation.NavigationService Navigation { get; }
     public Animation.AnimatorSystem Animators { get; }
+    public Audio.AudioSystem Audio { get; }
     public IPreferenceStore Preferences { get; }
     public Services.IAdsSdk Ads { get; }
     public Services.IChannelSdk Channel { get; }

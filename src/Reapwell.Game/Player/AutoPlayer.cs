@@ -21,8 +21,8 @@ public class AutoPlayer : Behaviour
 
     /// <summary>Nearer than this the plant is under his feet, where the swing cannot find it.</summary>
     public float minReach = 0.6f;
-    public string axisName = "JoystickAxis";
-    public string buttonName = "JoystickButton";
+    public string axisName = PlayerNames.JoystickAxis;
+    public string buttonName = PlayerNames.JoystickButton;
 
     /// <summary>How far off a lying token may be for the farmer to fetch it while harvesting.</summary>
     public float dropReach = 10f;
@@ -55,7 +55,7 @@ public class AutoPlayer : Behaviour
     /// <summary>The field mode that acted last (or acts next, if it handed over).</summary>
     internal FieldMode Mode => mode;
 
-    private Transform? Farmer => GameObject.FindWithTag("Player")?.Transform;
+    private Transform? Farmer => GameObject.FindWithTag(PlayerNames.Tag)?.Transform;
 
     protected override void Update()
     {

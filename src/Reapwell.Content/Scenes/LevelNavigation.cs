@@ -2,8 +2,10 @@ using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Navigation;
+using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Scenes;
+using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Content.Scenes;
 
@@ -25,11 +27,21 @@ public static class LevelNavigation
 
     public const float StepHeight = 0.3f;
 
-    /// <summary>From now on, every scene of <paramref name="levels"/> builds the navigation of its ground when it loads.</summary>
+    /// <summary>
+    /// From now on, every scene of <paramref name="levels"/> builds the navigation of its ground when it loads,
+    /// and builds it again whenever the camp area is rebuilt, since a new house stands where the old one stood.
+    /// </summary>
     public static void Attach(GameHost host, LevelCatalog levels)
     {
         var names = new HashSet<string>(levels.Layouts.Select(l => l.SceneName), StringComparer.Ordinal);
-        host.Navigation.SettingsForScene = scene => names.Contains(scene.Name) ? For(scene) : null;
+        var navigation = host.Navigation;
+        navigation.SettingsForScene = scene => names.Contains(scene.Name) ? For(scene) : null;
+        // The camp's first build comes during the level's wake-up, before its grid exists: the load builds it then.
+        Signals.Register(CampSignals.CampAreaSpawned, () =>
+        {
+            if (navigation.Grid is not null)
+                navigation.Rebuild();
+        });
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Content.Scenes;
+using Reapwell.Engine.Messaging;
+using Reapwell.Game.Upgrades;
 using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Levels;
@@ -43,5 +45,25 @@ public class LevelNavigationTests
         var outside = new Vector3(0, 0, LevelLayout.FenceHalfSize + 6);
         Assert.True(grid.IsWalkable(outside));
         Assert.False(grid.CalculatePath(spawn, outside, corners));
+    }
+
+    [Fact]
+    public void A_new_house_level_builds_the_grid_again_round_the_new_house()
+    {
+        using var fx = GameFixture.Boot();
+        var before = fx.Host.Navigation.Grid!;
+
+        SharedValues.SetInt(CampValues.CampLevel, CampContent.VariantCount - 1);
+
+        var after = fx.Host.Navigation.Grid;
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.NotEqual(before.WalkableCells, after.WalkableCells);
+        // From the pad in front of the house to right behind it: round it, never through it.
+        var corners = new List<Vector3>();
+        var behind = CampContent.HousePosition + new Vector3(0, 0, 6);
+        Assert.True(after.CalculatePath(CampContent.PadPosition, behind, corners));
+        Assert.True(corners.Count > 2);
+        Assert.False(AnyLegHitsASolid(fx, corners));
     }
 }

@@ -58,7 +58,11 @@ public static class GameRoot
         if (options.Scenes is { } scenes)
             scenes(host);
         else
+        {
             levels = GameContent.RegisterScenes(host, options.Levels, options.Content);
+            // Every farm gets its walkable grid as it loads, before the first frame of its objects.
+            LevelNavigation.Attach(host, levels);
+        }
 
         if (options.SkipTutorial)
             SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);

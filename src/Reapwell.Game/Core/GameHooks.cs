@@ -4,7 +4,7 @@ namespace Reapwell.Game.Core;
 
 /// <summary>
 /// Answers one subsystem gives another through the host rather than through a static: whether the unlimited
-/// bag is earned for good, whether the speed boost is unlocked, the selected pet's damage bonus, and how a
+/// bag is earned for good, whether the speed boost is unlocked, the camp's level, the selected pet's damage bonus, and how a
 /// named sound is played. The composition root adds one to every host it builds; the defaults are the game
 /// before any of these rewards is earned. A test sets a hook on its own host and never has to put it back.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class GameHooks
 
     /// <summary>True once the permanent speed boost is unlocked.</summary>
     public Func<bool> SpeedBoostUnlocked { get; set; } = No;
+
+    /// <summary>The camp's level (1 for a new camp); the camp answers it once it is built.</summary>
+    public Func<int> CampLevel { get; set; } = static () => 1;
 
     /// <summary>The damage bonus of the selected pet as a share (0 without one).</summary>
     public Func<float> SelectedPetDamageMod { get; set; } = static () => 0f;

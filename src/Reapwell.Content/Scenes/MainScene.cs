@@ -6,6 +6,7 @@ using Reapwell.Engine.UI;
 using Reapwell.Content.Templates;
 using Reapwell.Engine.Physics;
 using Reapwell.Game.Ads;
+using Reapwell.Game.Boosts;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Levels;
@@ -24,6 +25,9 @@ public static class MainScene
 {
     public static void Build(LevelCatalog levels, ContentOptions options)
     {
+        // The rewards earned for good answer the host's hooks from their first moment, before any panel or
+        // bag asks whether the bag is unlimited.
+        new GameObject("PermanentRewardsManager").AddComponent<PermanentRewardsManager>();
         var ui = BuildUi();
 
         var managers = new GameObject("Managers");
@@ -83,6 +87,7 @@ public static class MainScene
         EndLevelPanels.Build(root.Transform);
         UpgradePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
+        RewardPanels.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;
     }

@@ -40,9 +40,9 @@ public static class RewardPanels
         var fill = Ui.Image(edge.Transform, "Fill", CardFill);
         fill.RaycastTarget = false;
         fill.GameObject.Place(Centre, CardSize, Vector2.Zero);
-        var title = Ui.Term(edge.Transform, "Title", "reward_progress_title", 30, Ui.Ink);
+        var title = Ui.Term(edge.Transform, "Title", "reward_progress_title", 28, Ui.Ink);
         title.RaycastTarget = false;
-        title.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 20, 44), new Vector2(0, -12), new Vector2(0.5f, 1));
+        title.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 20, 40), new Vector2(0, -10), new Vector2(0.5f, 1));
 
         var display = Ui.Node("PermanentRewardUI", edge.Transform);
         display.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X - 40, 80), new Vector2(0, 14), new Vector2(0.5f, 0));

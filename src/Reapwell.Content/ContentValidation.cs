@@ -14,10 +14,14 @@ public static class ContentValidation
         var errors = new ContentErrors();
         CropCatalogData.Load(errors);
         TextTables.Parse(ContentFiles.Read(TextTables.FileName), TextTables.FileName, errors);
+        var camp = CampData.Load(errors);
+        // Every house level has a camp variant of its own; a shorter list would show the last one for several.
+        if (Scenes.CampContent.VariantCount < camp.MaxLevel + 1)
+            errors.Add(CampData.FileName, "$.maxLevel", $"{camp.MaxLevel} needs {camp.MaxLevel + 1} camp variants; the game has {Scenes.CampContent.VariantCount}");
         var levels = LevelCatalog.Load(errors);
         CheckLevels(levels, ContentFiles.Read, errors);
         foreach (var name in ContentFiles.Names)
-            if (name != CropCatalogData.FileName && name != TextTables.FileName && name != LevelCatalog.FileName
+            if (name != CropCatalogData.FileName && name != TextTables.FileName && name != CampData.FileName && name != LevelCatalog.FileName
                 && !levels.Layouts.Any(l => l.LayoutFile == name))
                 errors.Add(name, "$", "shipped but not used by any scene");
         return errors;

@@ -23,7 +23,7 @@ public static class TextTables
         // The game's own panels.
         "starting", "end_level_title", "end_level_earned", "end_level_double", "no_thanks", "offer_unlimited_bag",
         "offer_infinite_damage", "offer_big_scythe", "offer_claim", "free_cash_title", "free_cash_double", "free_cash_take",
-        "big_scythe_badge", "save_failed",
+        "big_scythe_badge", "save_failed", "house_income",
     };
 
     public static Dictionary<string, Dictionary<string, string>> Parse(string? text, string file, ContentErrors errors)

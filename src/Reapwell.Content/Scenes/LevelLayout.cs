@@ -121,7 +121,8 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         for (var i = 0; i < 10; i++)
         {
             var p = new Vector3((rnd.NextUnit() - 0.5f) * 48, 0, -half + 1.5f + rnd.NextUnit() * 3);
-            if (MathF.Abs(p.X) < 4)
+            // Not on the path, nor in the farm house's yard along the south fence.
+            if (MathF.Abs(p.X) < 4 || FarmGround.Reserved.Any(a => a.Contains(new Vector2(p.X, p.Z), 0.5f)))
                 continue;
             Props.Bush(t, p, 0.7f + rnd.NextUnit() * 0.5f);
         }

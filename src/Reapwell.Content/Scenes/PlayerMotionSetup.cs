@@ -32,7 +32,7 @@ public static class PlayerMotionSetup
         rb.UseGravity = false;
 
         var mover = farmer.AddComponent<CharacterMover>();
-        mover.InputAxisName = "JoystickAxis";
+        mover.InputAxisName = PlayerNames.JoystickAxis;
         mover.normalMovementSpeed = NormalSpeed;
         mover.boostedMovementSpeed = BoostedSpeed;
         mover.AirControl = 0.4f;

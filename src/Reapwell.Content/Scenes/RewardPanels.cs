@@ -54,9 +54,9 @@ public static class RewardPanels
         Bar(ui, display.Transform, PermanentRewardType.SpeedBoost, "reward_speed_boost", SpeedGold);
 
         var popup = root.AddComponent<OnAdRewardedPopup>();
-        // The note keeps off the upgrade card; the house and pet panels join the list when they exist.
-        if (uiRoot.Find(Upgrade.PanelName) is { } upgrade)
-            popup.UpgradeUIs = new GameObject?[] { upgrade.GameObject };
+        // The note keeps off the upgrade cards; the pet shop joins the list when it exists.
+        popup.UpgradeUIs = new[] { Upgrade.PanelName, UpgradeHouseUI.PanelName }
+            .Select(n => uiRoot.Find(n)?.GameObject).Where(g => g is not null).ToArray();
     }
 
     /// <summary>One reward's row: its name, the filling track and the count; only the next reward's row is shown.</summary>

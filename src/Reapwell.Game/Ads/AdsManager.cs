@@ -1,6 +1,8 @@
 using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Game.Ads;
 
@@ -49,7 +51,7 @@ public class AdsManager : Singleton<AdsManager>
         if (placement == InterstitialPlacement.SellArea)
         {
             // Deliveries are frequent early on; an ad at the barn would come every few trips.
-            if (DVR.BLOCK_CROPS_DELIVERY_INTERSTITIAL && GameHooks.Current.CampLevel() < 10)
+            if (DVR.BLOCK_CROPS_DELIVERY_INTERSTITIAL && SharedValues.GetInt(CampValues.CampLevel) < 10)
                 return false;
             if (now - lastAdTime < DVR.CROPS_DELIVERY_INTERSTITIAL_INTERVAL)
                 return false;

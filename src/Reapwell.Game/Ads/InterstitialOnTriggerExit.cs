@@ -24,7 +24,8 @@ public class InterstitialOnTriggerExit : Behaviour
             return InterstitialPlacement.SellArea;
         if (area.GetComponent<Upgrade>() is not null)
             return InterstitialPlacement.UpgradeArea;
-        // The house trigger (FarmArea) is checked here once the camp's house is built.
+        if (area.GetComponent<SetUpgradeHouseState>() is not null)
+            return InterstitialPlacement.FarmArea;
         return InterstitialPlacement.PetArea;
     }
 

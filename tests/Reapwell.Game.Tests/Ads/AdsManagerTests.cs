@@ -4,7 +4,8 @@ using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
-using Reapwell.Game.Core;
+using Reapwell.Engine.Messaging;
+using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Game.Tests.Ads;
 
@@ -30,7 +31,7 @@ public sealed class AdsManagerTests : IDisposable
             Scenes = static _ => { },
         });
         host = run.Host;
-        run.Hooks.CampLevel = () => campLevel;
+        SharedValues.SetInt(CampValues.CampLevel, campLevel);
         var managers = new GameObject("Managers");
         manager = managers.AddComponent<AdsManager>();
         managers.AddComponent<QDAdsManager>();
@@ -173,5 +174,22 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(new[] { true }, results);
         Assert.False(AdsOnScreen.Now);
         Assert.Equal(new[] { true, false }, changes);
+    }
+
+    [Fact]
+    public void Each_stand_marker_takes_its_placement_from_the_stand_and_records_the_farmers_entry()
+    {
+        Start();
+        static InterstitialOnTriggerExit Marker<T>() where T : Behaviour, new()
+        {
+            var area = new GameObject(typeof(T).Name);
+            area.AddComponent<T>();
+            return area.AddComponent<InterstitialOnTriggerExit>();
+        }
+        Assert.Equal(InterstitialPlacement.SellArea, Marker<Game.Economy.Store>().placement);
+        Assert.Equal(InterstitialPlacement.UpgradeArea, Marker<Upgrade>().placement);
+        Assert.Equal(InterstitialPlacement.FarmArea, Marker<SetUpgradeHouseState>().placement);
+        // Anything else is the pet stand, so adding the marker there is all it needs.
+        Assert.Equal(InterstitialPlacement.PetArea, new GameObject("PetStand").AddComponent<InterstitialOnTriggerExit>().placement);
     }
 }

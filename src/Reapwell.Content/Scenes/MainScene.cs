@@ -51,6 +51,7 @@ public static class MainScene
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
         new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
+        new GameObject("ExitDetector", managers.Transform).AddComponent<ExitDetector>().exitPopup = ui.GetComponentInChildren<ExitView>(true);
 
         var farmer = Farmer.Create(null);
 
@@ -103,6 +104,8 @@ public static class MainScene
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
         RewardPanels.Build(root.Transform);
+        SettingsPanels.Build(root.Transform);
+        ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;
     }

@@ -6,6 +6,7 @@ using Reapwell.Engine.UI;
 using Reapwell.Content.Templates;
 using Reapwell.Engine.Physics;
 using Reapwell.Game.Ads;
+using Reapwell.Game.Boosts;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Levels;
@@ -25,6 +26,9 @@ public static class MainScene
 {
     public static void Build(LevelCatalog levels, ContentOptions options)
     {
+        // The rewards earned for good answer the host's hooks from their first moment, before any panel or
+        // bag asks whether the bag is unlimited.
+        new GameObject("PermanentRewardsManager").AddComponent<PermanentRewardsManager>();
         var ui = BuildUi();
 
         var managers = new GameObject("Managers");
@@ -99,6 +103,7 @@ public static class MainScene
         UpgradePanels.Build(root.Transform);
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
+        RewardPanels.Build(root.Transform);
         SettingsPanels.Build(root.Transform);
         ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();

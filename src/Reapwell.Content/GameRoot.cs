@@ -2,6 +2,7 @@ using Reapwell.Content.Scenes;
 using Reapwell.Engine;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
+using Reapwell.Game.Ads;
 using Reapwell.Game.Core;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
@@ -53,6 +54,8 @@ public static class GameRoot
 
         var hooks = host.Registry.Add(new GameHooks());
         PetManager.InstallHooks(hooks);
+        // Listening from the first frame, so no ad can go up unseen by the timers and controls.
+        host.Registry.Add(new AdsOnScreen(host.Ads));
         GameContent.RegisterData();
         LevelCatalog? levels = null;
         if (options.Scenes is { } scenes)

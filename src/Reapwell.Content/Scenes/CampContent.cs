@@ -3,6 +3,7 @@ using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Rendering;
+using Reapwell.Game.Ads;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Upgrades;
 
@@ -175,6 +176,7 @@ public static class CampContent
         box.IsTrigger = true;
         box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
         trigger.AddComponent<SetUpgradeHouseState>();
+        trigger.AddComponent<InterstitialOnTriggerExit>();
         var highlight = trigger.AddComponent<PadHighlight>();
         highlight.pad = pad.GetComponent<MeshRenderer>();
         highlight.activeMaterial = PadLit;

@@ -6,6 +6,7 @@ using Reapwell.Engine.UI;
 using Reapwell.Content.Templates;
 using Reapwell.Engine.Physics;
 using Reapwell.Game.Ads;
+using Reapwell.Game.Boosts;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Levels;
@@ -26,6 +27,9 @@ public static class MainScene
 {
     public static void Build(LevelCatalog levels, ContentOptions options)
     {
+        // The rewards earned for good answer the host's hooks from their first moment, before any panel or
+        // bag asks whether the bag is unlimited.
+        new GameObject("PermanentRewardsManager").AddComponent<PermanentRewardsManager>();
         var pets = Templates.PetTemplates.All();
         var ui = BuildUi(pets);
 
@@ -103,6 +107,7 @@ public static class MainScene
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
         PetPanels.Build(root.Transform, pets);
+        RewardPanels.Build(root.Transform);
         SettingsPanels.Build(root.Transform);
         ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();

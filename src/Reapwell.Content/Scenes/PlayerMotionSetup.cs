@@ -39,6 +39,7 @@ public static class PlayerMotionSetup
         mover.Radius = 0.4f;
         // Plants, their triggers, loose pieces, drops and the camera's cull volume are walked through.
         mover.CollisionMask = Physics.DefaultRaycastLayers & ~Layers.WalkThrough;
-        // The speed reward plugs in through mover.IsBoosted once the permanent rewards exist.
+        // The speed boost earned for good walks him faster; the swing follows through the animator.
+        mover.IsBoosted = static () => PlayerAnimationEvents.SpeedBoostUnlocked();
     }
 }

@@ -3,6 +3,7 @@ using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Rendering;
+using Reapwell.Game.Ads;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Upgrades;
 
@@ -54,6 +55,7 @@ public static class UpgradeStandContent
         box.IsTrigger = true;
         box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
         trigger.AddComponent<Upgrade>();
+        trigger.AddComponent<InterstitialOnTriggerExit>();
         var highlight = trigger.AddComponent<PadHighlight>();
         highlight.pad = pad.GetComponent<MeshRenderer>();
         highlight.activeMaterial = PadLit;

@@ -3,6 +3,7 @@ using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Rendering;
+using Reapwell.Game.Ads;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 
@@ -65,6 +66,7 @@ public static class YardContent
         box.IsTrigger = true;
         box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
         var store = trigger.AddComponent<Store>();
+        trigger.AddComponent<InterstitialOnTriggerExit>();
         var highlight = trigger.AddComponent<PadHighlight>();
         highlight.pad = pad.GetComponent<MeshRenderer>();
         highlight.activeMaterial = SellPadLit;

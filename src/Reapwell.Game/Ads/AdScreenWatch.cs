@@ -1,41 +1,33 @@
-using Reapwell.Engine.Services;
+using Reapwell.Engine;
 
 namespace Reapwell.Game.Ads;
 
 /// <summary>
-/// Tells a timer when an interstitial or a rewarded video from the ads SDK is on screen, so timed boosts stand
-/// still under it. Videos shown through the channel bridge do not raise these events.
+/// Tells a timer when a full-screen ad goes up and when the last one is gone (see <see cref="AdsOnScreen"/>),
+/// so timed boosts stand still under it. An ad already up when the timer attaches pauses it at once.
 /// </summary>
 public sealed class AdScreenWatch
 {
-    private IAdsSdk? ads;
+    private AdsOnScreen? screen;
     private Action<bool>? onChange;
 
     public void Attach(Action<bool> paused)
     {
         Detach();
         onChange = paused;
-        ads = Sdk.Ads;
-        ads.InterstitialOpened += Pause;
-        ads.InterstitialClosed += Resume;
-        ads.RewardedVideoStarted += Pause;
-        ads.RewardedVideoClosed += Resume;
-        ads.RewardedVideoShowFailed += Resume;
+        screen = AdsOnScreen.For(GameHost.Current ?? throw new InvalidOperationException("no game host is running"));
+        screen.Changed += OnChanged;
+        if (screen.IsShowing)
+            paused(true);
     }
 
     public void Detach()
     {
-        if (ads is null)
+        if (screen is null)
             return;
-        ads.InterstitialOpened -= Pause;
-        ads.InterstitialClosed -= Resume;
-        ads.RewardedVideoStarted -= Pause;
-        ads.RewardedVideoClosed -= Resume;
-        ads.RewardedVideoShowFailed -= Resume;
-        ads = null;
+        screen.Changed -= OnChanged;
+        screen = null;
     }
 
-    private void Pause() => onChange?.Invoke(true);
-
-    private void Resume() => onChange?.Invoke(false);
+    private void OnChanged(bool showing) => onChange?.Invoke(showing);
 }

@@ -1,12 +1,17 @@
 using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Services;
+using Reapwell.Game.Core;
+using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Game.Ads;
 
 /// <summary>
-/// Interstitial rules and the rewarded-video state reported by the ads SDK. Only videos of the ads SDK move
-/// <see cref="isWatchingRV"/>; the channel bridge's videos do not raise those events, so play time and boosts
-/// run on under them.
+/// Decides whether an interstitial may show, remembers when the last ad ran, and tracks the rewarded video
+/// reported by the ads SDK. Only videos of the ads SDK move <see cref="isWatchingRV"/>; the channel bridge's
+/// videos do not raise those events (what pauses play under them is <see cref="AdsOnScreen"/>). An interstitial
+/// that is not filled or fails to show never holds anything up: the caller carries on at once, and the
+/// interval still counts from the request.
 /// </summary>
 public class AdsManager : Singleton<AdsManager>
 {
@@ -16,7 +21,8 @@ public class AdsManager : Singleton<AdsManager>
     public float lastRVUpgradeTime = -99999f;
 
     // The SDK the handlers went to, so they come off the same one even if the host is going away.
-    private IAdsSdk? subscribed;
+    [NonSerialized] private IAdsSdk? subscribed;
+    [NonSerialized] private IAdsSdk? interstitialSdk;
 
     protected override void Awake()
     {
@@ -29,6 +35,7 @@ public class AdsManager : Singleton<AdsManager>
 
     protected override void OnDestroy()
     {
+        UnsubscribeInterstitial();
         if (subscribed is null)
             return;
         subscribed.RewardedVideoStarted -= OnRewardedVideoStarted;
@@ -37,18 +44,83 @@ public class AdsManager : Singleton<AdsManager>
         subscribed = null;
     }
 
-    /// <summary>
-    /// Asks for an interstitial at <paramref name="placement"/>; true when a show was requested. This build shows
-    /// none: the request is logged and refused.
-    /// </summary>
+    /// <summary>Asks for an interstitial at <paramref name="placement"/>; true when a show was requested.</summary>
     public bool TryShowInterstitial(InterstitialPlacement placement)
     {
-        Debug.Log($"AdsManager: TryShowInterstitial {placement} (interstitials off)");
-        return false;
+        var now = Time.GameTime;
+        if (placement == InterstitialPlacement.SellArea)
+        {
+            // Deliveries are frequent early on; an ad at the barn would come every few trips.
+            if (DVR.BLOCK_CROPS_DELIVERY_INTERSTITIAL && SharedValues.GetInt(CampValues.CampLevel) < 10)
+                return false;
+            if (now - lastAdTime < DVR.CROPS_DELIVERY_INTERSTITIAL_INTERVAL)
+                return false;
+        }
+        var ads = Sdk.Ads;
+        if (!ads.IsInterstitialReady())
+        {
+            Debug.Log($"AdsManager: no interstitial for {placement}");
+            return false;
+        }
+        if (now - lastAdTime < DVR.AD_INTERSTITIAL_INTERVAL)
+            return false;
+        lastAdTime = now;
+        SubscribeInterstitial(ads);
+        currentInterstitialPlacement = placement;
+        ads.ShowInterstitial();
+        return true;
     }
 
     /// <summary>Told by the upgrade panels after each free upgrade paid by a video.</summary>
     public void OnFreeUpgradeRV() => lastRVUpgradeTime = Time.GameTime;
+
+    private void SubscribeInterstitial(IAdsSdk ads)
+    {
+        // A request while the last one is still under way cannot pass the interval, but an SDK that lost a
+        // close must not leave two sets of handlers behind.
+        UnsubscribeInterstitial();
+        interstitialSdk = ads;
+        ads.InterstitialShowSucceeded += OnInterstitialShowSucceeded;
+        ads.InterstitialClicked += OnInterstitialClicked;
+        ads.InterstitialShowFailed += OnInterstitialShowFailed;
+        ads.InterstitialClosed += OnInterstitialClosed;
+    }
+
+    private void UnsubscribeInterstitial()
+    {
+        if (interstitialSdk is not { } ads)
+            return;
+        ads.InterstitialShowSucceeded -= OnInterstitialShowSucceeded;
+        ads.InterstitialClicked -= OnInterstitialClicked;
+        ads.InterstitialShowFailed -= OnInterstitialShowFailed;
+        ads.InterstitialClosed -= OnInterstitialClosed;
+        interstitialSdk = null;
+    }
+
+    private void SendInterstitialEvent(string suffix) =>
+        Sdk.Ads.DesignEvent("Interstitial:" + currentInterstitialPlacement + suffix, PersistentDataFarm.CurrentLevel);
+
+    private void OnInterstitialShowSucceeded()
+    {
+        lastAdTime = Time.GameTime;
+        SendInterstitialEvent(":ShowSucceeded");
+    }
+
+    private void OnInterstitialClicked() => SendInterstitialEvent(":Clicked");
+
+    // The interval keeps counting from the request: a failing network does not earn a quicker retry.
+    private void OnInterstitialShowFailed()
+    {
+        SendInterstitialEvent(":ShowFailed");
+        UnsubscribeInterstitial();
+    }
+
+    private void OnInterstitialClosed()
+    {
+        lastAdTime = Time.GameTime;
+        SendInterstitialEvent(":Closed");
+        UnsubscribeInterstitial();
+    }
 
     private void OnRewardedVideoStarted()
     {

@@ -124,8 +124,11 @@ public class QDAdsManager : Behaviour
         Debug.Log("准备打开视频" + position);
         var label = appName + position;
         Sdk.Channel.CustomEvent("onVideoPlay", label);
+        var screen = AdsOnScreen.Current;
+        screen.ChannelAdOpened();
         Sdk.Channel.OpenAd(position, result =>
         {
+            screen.ChannelAdEnded();
             Debug.Log("打开视频" + (result ? "成功" : "失败"));
             Sdk.Channel.CustomEvent("onVideoFinish", label);
             if (result)
@@ -139,7 +142,7 @@ public class QDAdsManager : Behaviour
 
     // ---- interstitials, banner, native areas ----------------------------------------------------
 
-    /// <summary>Asks the channel for the interstitial at <paramref name="position"/>; true when one was asked for. The callback is never called.</summary>
+    /// <summary>Asks the channel for the interstitial at <paramref name="position"/>; true when one was asked for. The callback is never called; the ad counts as on screen until the channel reports it over.</summary>
     public static bool showInterstitial(string position, Action? onCloseCallback = null)
     {
         if (ShowsNoAds())
@@ -150,7 +153,9 @@ public class QDAdsManager : Behaviour
             return false;
         }
         Debug.Log("准备打开插屏" + position);
-        Sdk.Channel.OpenAd(position, static _ => { });
+        var screen = AdsOnScreen.Current;
+        screen.ChannelAdOpened();
+        Sdk.Channel.OpenAd(position, _ => screen.ChannelAdEnded());
         return true;
     }
 

@@ -59,7 +59,7 @@ public class BigScytheButton : Behaviour
     protected override void Update()
     {
         RefreshSlot();
-        if (!shouldShow || ButtonShown || WeaponManager.Instance.BigScytheBuffEnabled || AdsManager.Instance.isWatchingRV)
+        if (!shouldShow || ButtonShown || WeaponManager.Instance.BigScytheBuffEnabled || AdsManager.Instance.isWatchingRV || AdsOnScreen.Now)
             return;
         elapsedTime += Time.DeltaTime;
         if (elapsedTime < cooldown)

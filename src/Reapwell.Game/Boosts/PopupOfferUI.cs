@@ -91,7 +91,7 @@ public class PopupOfferUI : UIPanelBase
         if (!watched)
             return;
         Grant(offer, VideoSecondsOf(offer));
-        Sdk.Ads.DesignEvent("Rewarded:" + PanelNameOf(offer) + ":Taken", PersistentDataFarm.CurrentLevel);
+        Sdk.Ads.DesignEvent("Rewarded:" + AnalyticsPlacementOf(offer) + ":Taken", PersistentDataFarm.CurrentLevel);
         QDAdsManager.OnGetBuff(BuffNameOf(offer), true);
         BoostHooks.RaiseBoostVideoWatched(BuffNameOf(offer));
     }
@@ -132,6 +132,14 @@ public class PopupOfferUI : UIPanelBase
     public static string PanelNameOf(OfferType offer) => offer switch
     {
         OfferType.UnlimitedBag => "OfferInfiniteBag",
+        OfferType.BigScythe => "OfferBigScythe",
+        _ => "OfferMaxDamage",
+    };
+
+    /// <summary>The offer's name in the video events; the bag's differs from its panel's, and reports read it as written.</summary>
+    public static string AnalyticsPlacementOf(OfferType offer) => offer switch
+    {
+        OfferType.UnlimitedBag => "OfferUnlimitedBag",
         OfferType.BigScythe => "OfferBigScythe",
         _ => "OfferMaxDamage",
     };

@@ -82,7 +82,8 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
 
     protected override void Update()
     {
-        if (AdsManager.HasInstance && AdsManager.Instance.isWatchingRV)
+        // Time under an ad is not play time, whichever SDK put the ad up.
+        if ((AdsManager.HasInstance && AdsManager.Instance.isWatchingRV) || AdsOnScreen.Now)
             return;
         currentGameplayTime += Time.DeltaTime;
     }

@@ -9,7 +9,9 @@ namespace Reapwell.Game.Player;
 /// release button as the on-screen joystick. Holding a direction is a press; letting go releases the button, so
 /// the farmer swings exactly as when the thumb leaves the screen. While the on-screen joystick is held it has
 /// the say, and when nothing is held these values are left alone after the one release, so neither control
-/// ever undoes the other.
+/// ever undoes the other. An ad releases it like a lifted thumb, and what was held when the ad went up (or
+/// pressed under it) stays dead until it is let go and pressed anew, so a key held across an ad never walks
+/// the farmer on under it or right after it.
 /// </summary>
 public class KeyboardJoystick : Behaviour
 {
@@ -22,6 +24,14 @@ public class KeyboardJoystick : Behaviour
     [NonSerialized] private VirtualButton? releaseButton;
     [NonSerialized] private VirtualAxis2D? axis;
     [NonSerialized] private bool driving;
+    [NonSerialized] private readonly HashSet<Key> latched = new();
+    [NonSerialized] private bool stickLatched;
+    [NonSerialized] private Ads.AdsOnScreen? adScreen;
+
+    private static readonly Key[] DirectionKeys = { Key.W, Key.Up, Key.S, Key.Down, Key.A, Key.Left, Key.D, Key.Right };
+
+    // A stick at rest reads a little off centre; below this it counts as let go.
+    private const float StickRestSquared = 0.04f;
 
     /// <summary>True while keys or the stick are steering.</summary>
     public bool Driving => driving;
@@ -34,10 +44,27 @@ public class KeyboardJoystick : Behaviour
             axis = VirtualInput.Axis2D(axisId);
         if (!Alive(joystick))
             joystick = FindAnyObjectOfType<UIJoystickFixed>(includeInactive: true);
+        adScreen = Ads.AdsOnScreen.Current;
+        adScreen.Changed += OnAdScreen;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (adScreen is not null)
+            adScreen.Changed -= OnAdScreen;
+        adScreen = null;
     }
 
     protected override void Update()
     {
+        if (adScreen is { IsShowing: true })
+        {
+            LatchHeld();
+            if (driving)
+                Release();
+            return;
+        }
+        UnlatchLetGo();
         if (Alive(joystick) && joystick.Touching)
         {
             // The thumb took over; its own release will write the values when it lets go.
@@ -72,6 +99,32 @@ public class KeyboardJoystick : Behaviour
             Release();
     }
 
+    private void OnAdScreen(bool showing)
+    {
+        if (!showing)
+            return;
+        LatchHeld();
+        if (driving)
+            Release();
+    }
+
+    private void LatchHeld()
+    {
+        foreach (var k in DirectionKeys)
+            if (Input.GetKey(k))
+                latched.Add(k);
+        if (Input.GamepadStick.LengthSquared() > StickRestSquared)
+            stickLatched = true;
+    }
+
+    private void UnlatchLetGo()
+    {
+        if (latched.Count > 0)
+            latched.RemoveWhere(k => !Input.GetKey(k));
+        if (stickLatched && Input.GamepadStick.LengthSquared() <= StickRestSquared)
+            stickLatched = false;
+    }
+
     private void Release()
     {
         driving = false;
@@ -81,7 +134,7 @@ public class KeyboardJoystick : Behaviour
             axis.Value = Vector2.Zero;
     }
 
-    private static Vector2 ReadDirection()
+    private Vector2 ReadDirection()
     {
         var x = Held(Key.D, Key.Right) - Held(Key.A, Key.Left);
         var y = Held(Key.W, Key.Up) - Held(Key.S, Key.Down);
@@ -89,9 +142,11 @@ public class KeyboardJoystick : Behaviour
         // Two keys at once walk diagonally at full speed, not faster.
         if (keys.LengthSquared() > 1f)
             keys = Vector2.Normalize(keys);
-        var v = keys + Input.GamepadStick;
+        var v = keys + (stickLatched ? Vector2.Zero : Input.GamepadStick);
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
 
-    private static float Held(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+    private float Held(Key a, Key b) => Live(a) || Live(b) ? 1f : 0f;
+
+    private bool Live(Key k) => Input.GetKey(k) && !latched.Contains(k);
 }

@@ -37,8 +37,8 @@ public class UIJoystickFixed : Behaviour, IPointerDownHandler, IDragHandler, IPo
     [NonSerialized] protected UIRect? rectTransform;
     [NonSerialized] protected bool touching;
     [NonSerialized] protected int currentPointerId;
-    [NonSerialized] private IAdsSdk? subscribedAds;
-    [NonSerialized] private Action? releaseForAd;
+    [NonSerialized] private Ads.AdsOnScreen? subscribedAds;
+    [NonSerialized] private Action<bool>? releaseForAd;
 
     /// <summary>The travel radius in pixels: a share of the screen width, or <see cref="radius"/> as it stands.</summary>
     public float Radius => radiusIsScreenPercent ? radius * Screen.Width : radius;
@@ -68,10 +68,13 @@ public class UIJoystickFixed : Behaviour, IPointerDownHandler, IDragHandler, IPo
             releaseButton = VirtualInput.Button(releaseButtonId);
         if (!string.IsNullOrEmpty(axisId))
             axis = VirtualInput.Axis2D(axisId);
-        releaseForAd = OnDisable;
-        subscribedAds = Sdk.Ads;
-        subscribedAds.InterstitialOpened += releaseForAd;
-        subscribedAds.RewardedVideoStarted += releaseForAd;
+        releaseForAd = showing =>
+        {
+            if (showing)
+                OnDisable();
+        };
+        subscribedAds = Ads.AdsOnScreen.Current;
+        subscribedAds.Changed += releaseForAd;
     }
 
     private void TakeStartPosition()
@@ -104,10 +107,7 @@ public class UIJoystickFixed : Behaviour, IPointerDownHandler, IDragHandler, IPo
     protected override void OnDestroy()
     {
         if (subscribedAds is not null && releaseForAd is not null)
-        {
-            subscribedAds.InterstitialOpened -= releaseForAd;
-            subscribedAds.RewardedVideoStarted -= releaseForAd;
-        }
+            subscribedAds.Changed -= releaseForAd;
         subscribedAds = null;
     }
 

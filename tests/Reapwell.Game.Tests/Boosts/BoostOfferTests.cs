@@ -70,7 +70,7 @@ public sealed class BoostOfferTests : IDisposable
     }
 
     [Theory]
-    [InlineData(OfferType.UnlimitedBag, "bag", "OfferInfiniteBag", "恭喜获得无限背包，持续10秒")]
+    [InlineData(OfferType.UnlimitedBag, "bag", "OfferUnlimitedBag", "恭喜获得无限背包，持续10秒")]
     [InlineData(OfferType.InfiniteDamage, "scythe", "OfferMaxDamage", "恭喜获得攻击提升，持续10秒")]
     [InlineData(OfferType.BigScythe, "big_scythe", "OfferBigScythe", "恭喜获得范围增大，持续10秒")]
     public void A_watched_video_grants_the_long_boost_once_and_reports_it(OfferType offer, string buff, string name, string announcement)

@@ -251,4 +251,70 @@ public class JoystickTests
         Assert.False(s.Button.Value);
         Assert.Equal(Vector2.Zero, s.Axis);
     }
+
+    [Fact]
+    public void A_key_held_across_an_ad_counts_again_only_once_let_go_and_pressed_anew()
+    {
+        using var s = new Stick();
+        s.Panel.AddComponent<KeyboardJoystick>();
+        var ads = (LoggingAdsSdk)s.Host.Ads;
+        s.Frame();
+        s.Host.Input.SetKey(Key.W, true);
+        s.Host.Input.GamepadLeftStick = new Vector2(0.5f, 0f);
+        s.Frame();
+        Assert.True(s.Button.Value);
+
+        ads.Raise("InterstitialOpened");
+        Assert.False(s.Button.Value);
+        Assert.Equal(Vector2.Zero, s.Axis);
+        // Under the ad nothing steers, not even a key pressed while it is up.
+        s.Host.Input.SetKey(Key.A, true);
+        for (var i = 0; i < 5; i++)
+            s.Frame();
+        Assert.False(s.Button.Value);
+        Assert.Equal(Vector2.Zero, s.Axis);
+
+        // After it the keys and the stick held through it stay dead: the farmer does not walk on.
+        ads.Raise("InterstitialClosed");
+        s.Host.Input.SetKey(Key.A, false);
+        for (var i = 0; i < 5; i++)
+            s.Frame();
+        Assert.False(s.Button.Value);
+        Assert.Equal(Vector2.Zero, s.Axis);
+
+        // A key first pressed after the ad steers at once, beside the one still held.
+        s.Host.Input.SetKey(Key.D, true);
+        s.Frame();
+        Near(new Vector2(1, 0), s.Axis);
+        s.Host.Input.SetKey(Key.D, false);
+        s.Frame();
+        Assert.False(s.Button.Value);
+
+        // Let go and pressed anew, the held key and the stick count again.
+        s.Host.Input.SetKey(Key.W, false);
+        s.Host.Input.GamepadLeftStick = Vector2.Zero;
+        s.Frame();
+        s.Host.Input.SetKey(Key.W, true);
+        s.Host.Input.GamepadLeftStick = new Vector2(0.5f, 0f);
+        s.Frame();
+        Assert.True(s.Button.Value);
+        Near(Vector2.Normalize(new Vector2(0.5f, 1f)), s.Axis);
+    }
+
+    [Fact]
+    public void A_channel_video_releases_the_thumb_and_the_keys_as_an_ads_sdk_ad_does()
+    {
+        using var s = new Stick();
+        s.Panel.AddComponent<KeyboardJoystick>();
+        s.Frame();
+        s.Host.Input.SetKey(Key.Up, true);
+        s.Frame();
+        Assert.True(s.Button.Value);
+        Game.Ads.QDAdsManager.showRewarded(Game.Ads.QDAdsManager.double_mfzs, null);
+        Assert.False(s.Button.Value);
+        s.Frame();
+        s.Frame();
+        Assert.False(Game.Ads.AdsOnScreen.Now);
+        Assert.False(s.Button.Value);
+    }
 }

@@ -213,6 +213,7 @@ public static class BoostPanels
         var (video, noThanks) = Buttons(card, "offer_claim", seconds, "no_thanks");
 
         var panel = root.AddComponent<PopupOfferUI>();
+        panel.Modal = true;
         panel.currentOffer = offer;
         panel.duration = duration;
         panel.canvasGroup = root.GetComponent<CanvasGroup>();
@@ -239,6 +240,7 @@ public static class BoostPanels
         var (video, noThanks) = Buttons(card, "free_cash_double", null, "free_cash_take");
 
         var panel = root.AddComponent<FreeCashUI>();
+        panel.Modal = true;
         panel.cashAmountText = amount;
         panel.buttonRV = video;
         panel.noThanksButton = noThanks;

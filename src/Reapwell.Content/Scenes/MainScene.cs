@@ -77,7 +77,9 @@ public static class MainScene
         root.AddComponent<UIManager>();
 
         var loading = Ui.TitleCard(root.Transform, "Loading", "loading");
-        loading.AddComponent<LoadingPanel>().StartHidden = false;
+        var loadingPanel = loading.AddComponent<LoadingPanel>();
+        loadingPanel.StartHidden = false;
+        loadingPanel.Modal = true;
         // The HUD and the panels of the harvest loop sit under the same root, before "Loading" would cover them.
         HarvestUi.Build(root.Transform);
         EndLevelPanels.Build(root.Transform);

@@ -52,6 +52,7 @@ public static class UpgradePanels
         header.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 8, 56), Vector2.Zero, new Vector2(0.5f, 1));
 
         var ui = panel.AddComponent<UpgradeUI>();
+        ui.Modal = true;
 
         // The tool row.
         var tool = Row(card.Transform, "WeaponRow", -66);

@@ -25,6 +25,7 @@ public static class MainScene
     public static void Build(LevelCatalog levels, ContentOptions options)
     {
         var ui = BuildUi();
+        Notices.Build();
 
         var managers = new GameObject("Managers");
         var gm = new GameObject("ReapwellGameManager", managers.Transform).AddComponent<ReapwellGameManager>();

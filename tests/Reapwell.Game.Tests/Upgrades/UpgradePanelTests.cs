@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reapwell.Engine;
+using Reapwell.Engine.Localization;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.UI;
@@ -236,8 +237,14 @@ public sealed class UpgradePanelTests : IDisposable
         try
         {
             BagManager.PermanentInfiniteBag = static () => true;
+            // The fixed label stands as it is in Chinese and says the same in English.
+            Localization.CurrentLanguage = "zh";
             Open();
             Assert.Equal(UpgradeUI.InfiniteBagText, ui.bagCurrentLv!.Text);
+            ui.Hide();
+            Localization.CurrentLanguage = "en";
+            Open();
+            Assert.Equal("Unlimited capacity", ui.bagCurrentLv!.Text);
             Assert.False(ui.buttonsBag[0]!.GameObject.ActiveSelf);
             Assert.False(ui.buttonsBag[1]!.GameObject.ActiveSelf);
             Assert.False(ui.bagNext!.GameObject.ActiveSelf);

@@ -64,7 +64,6 @@ internal sealed unsafe class FontSet : IDisposable
             latin.Want(c);
         for (var c = 160; c < 256; c++)
             latin.Want(c);
-        latin.Bake();
 
         var cjkPath = FindCjk();
         if (cjkPath is not null)
@@ -104,7 +103,11 @@ internal sealed unsafe class FontSet : IDisposable
                 cjk?.Want(cp);
             }
         }
-        return needsCjk && cjk is not null ? cjk.Font : latin.Font;
+        // A face is baked the first time it draws, so its first texts already find their glyphs (the Chinese
+        // start screen showed question marks for its first second).
+        var face = needsCjk && cjk is not null ? cjk : latin;
+        face.BakeIfNeverBaked();
+        return face.Font;
     }
 
     /// <summary>Bakes again the faces that have seen new characters, when the last bake is old enough.</summary>
@@ -259,6 +262,7 @@ internal sealed unsafe class FontSet : IDisposable
         private readonly List<int> codepoints = new();
         private bool dirty;
         private bool loaded;
+        private bool everBaked;
         private double lastBake = double.NegativeInfinity;
 
         public Face(string? path, int baseSize)
@@ -292,6 +296,12 @@ internal sealed unsafe class FontSet : IDisposable
             }
         }
 
+        public void BakeIfNeverBaked()
+        {
+            if (!everBaked)
+                Bake();
+        }
+
         public void BakeIfDue(double now)
         {
             if (!dirty || now - lastBake < RebakeInterval)
@@ -303,6 +313,7 @@ internal sealed unsafe class FontSet : IDisposable
         public void Bake()
         {
             dirty = false;
+            everBaked = true;
             if (data is null)
                 return;
             var fresh = Raylib.LoadFontFromMemory(fileType, data, baseSize, codepoints.ToArray(), codepoints.Count);

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Reapwell.Content;
 using Reapwell.Content.Art;
-using Reapwell.Content.Templates;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Physics;
@@ -75,13 +74,15 @@ public static class HeadlessBenchmark
     private static string Measure(int plants, bool traceAllocations)
     {
         using var trace = traceAllocations ? new AllocationTrace() : null;
-        using var host = new GameHost(new HostOptions { Seed = 1, LogSink = (_, _) => { } });
-        Layers.Configure();
-        CropTemplates.Register();
-        FloatingTextTemplates.Register();
         var side = MathF.Sqrt(plants) * 0.9f;
-        host.RegisterScene("Bench", _ => Build(plants, side));
-        host.Boot();
+        using var game = GameRoot.Start(new GameOptions
+        {
+            Seed = 1,
+            Dev = true,
+            LogSink = (_, _) => { },
+            Scenes = h => h.RegisterScene("Bench", _ => Build(plants, side)),
+        });
+        var host = game.Host;
         for (var i = 0; i < WarmupFrames; i++)
             host.Step(1f / 60f);
         var sweeper = EngineObject.FindAnyObjectOfType<Sweeper>()!;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Reapwell.Content;
 using Reapwell.Desktop.Platform;
 using Reapwell.Engine;
-using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Rendering;
 
 namespace Reapwell.Benchmarks;
@@ -57,19 +57,19 @@ internal static class RenderBenchmark
         var last = 0L;
         var drawCalls = -1;
         var steadyCalls = true;
-        using var host = new GameHost(new HostOptions
+        using var game = GameRoot.Start(new GameOptions
         {
             Seed = 7,
             Platform = RuntimePlatform.LinuxPlayer,
-            Preferences = new MemoryPreferenceStore(),
+            Dev = true,
             LogSink = static (level, message) =>
             {
                 if (level >= LogLevel.Warning)
                     Console.Error.WriteLine(message);
             },
+            Scenes = h => h.RegisterScene("RenderBench", _ => BuildField(plants)),
         });
-        host.RegisterScene("RenderBench", _ => BuildField(plants));
-        host.Boot();
+        var host = game.Host;
         var code = WindowRunner.Run(host, new WindowOptions
         {
             Title = "Reapwell render benchmark",

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Numerics;
 using Reapwell.Content.Scenes;
+using Reapwell.Engine;
 using Reapwell.Game.Crops;
 
 namespace Reapwell.Content;
@@ -9,13 +12,32 @@ public static class ContentValidation
     public static ContentErrors CheckAll()
     {
         var errors = new ContentErrors();
-        var catalog = CropCatalogData.Load(errors);
+        CropCatalogData.Load(errors);
         TextTables.Parse(ContentFiles.Read(TextTables.FileName), TextTables.FileName, errors);
-        var levels = LevelCatalog.Default();
+        var levels = LevelCatalog.Load(errors);
+        CheckLevels(levels, ContentFiles.Read, errors);
+        foreach (var name in ContentFiles.Names)
+            if (name != CropCatalogData.FileName && name != TextTables.FileName && name != LevelCatalog.FileName
+                && !levels.Layouts.Any(l => l.LayoutFile == name))
+                errors.Add(name, "$", "shipped but not used by any scene");
+        return errors;
+    }
+
+    /// <summary>Each catalogued level's layout file: it loads, belongs to its scene, and its level can be won.</summary>
+    public static void CheckLevels(LevelCatalog levels, Func<string, string?> read, ContentErrors errors)
+    {
         foreach (var layout in levels.Layouts)
         {
-            var file = LevelData.FileNameFor(layout.SceneName);
-            var level = LevelData.Parse(ContentFiles.Read(file), file, errors);
+            var file = layout.LayoutFile;
+            var text = read(file);
+            if (text is null)
+            {
+                errors.Add(file, "$", "the file is missing");
+                continue;
+            }
+            var level = LevelData.Parse(text, file, errors);
+            // A layout copied from another farm that still carries the old scene's name is a copy left half
+            // done; the name also keeps one file from serving two scenes.
             if (level.Name != layout.SceneName)
                 errors.Add(file, "$.name", $"is '{level.Name}' but the file belongs to scene '{layout.SceneName}'");
             if (level.Fields.Count == 0)
@@ -25,13 +47,39 @@ public static class ContentValidation
                 foreach (var id in FieldInstancer.CropIds)
                     if (level.Fields[i].Points.TryGetValue(id, out var pts) && pts.Length == 0)
                         errors.Add(file, $"$.fields[{i}].points.{id}", "empty: this field would grow nothing of that kind");
+            for (var i = 0; i < level.Fields.Count; i++)
+                CheckInsideFence(level.Fields[i], $"$.fields[{i}]", file, errors);
             if (!level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal))
                 errors.Add(file, "$.fields", "no main field counts towards the goal");
         }
-        foreach (var name in ContentFiles.Names)
-            if (name != CropCatalogData.FileName && name != TextTables.FileName && !levels.Layouts.Any(l => LevelData.FileNameFor(l.SceneName) == name))
-                errors.Add(name, "$", "shipped but not used by any scene");
-        _ = catalog;
-        return errors;
+    }
+
+    /// <summary>How close to the fence a plant may grow and still be cut from inside.</summary>
+    private const float FenceClearance = 1f;
+
+    /// <summary>A plant beyond the fence can never be cut, so its level could never reach its goal.</summary>
+    private static void CheckInsideFence(FieldData field, string path, string file, ContentErrors errors)
+    {
+        var limit = LevelLayout.FenceHalfSize - FenceClearance;
+        var rotation = MathUtil.Euler(0, field.Yaw, 0);
+        foreach (var (id, points) in field.Points)
+        {
+            var outside = 0;
+            var first = -1;
+            for (var k = 0; k < points.Length; k++)
+            {
+                // Where the field puts the plant: its points run from the fan's left edge, so they are centred first.
+                var local = new Vector3(points[k].X - field.RegionSize.X / 2f, 0, points[k].Y);
+                var world = new Vector3(field.Position.X, 0, field.Position.Y) + Vector3.Transform(local, rotation);
+                if (MathF.Abs(world.X) <= limit && MathF.Abs(world.Z) <= limit)
+                    continue;
+                outside++;
+                if (first < 0)
+                    first = k;
+            }
+            if (outside > 0)
+                errors.Add(file, $"{path}.points.{id}[{first}]",
+                    $"{outside} plant(s) grow within {FenceClearance.ToString(CultureInfo.InvariantCulture)} of the fence or beyond it, where they cannot be cut");
+        }
     }
 }

@@ -13,18 +13,24 @@ public sealed record ContentOptions
     public bool TutorialAvailable { get; init; }
 }
 
-/// <summary>Registers every scene of the game with a host, in build order: Start, Loading, Main, then the levels.</summary>
-public static class GameContent
+/// <summary>The game's content for a host being built by <see cref="GameRoot"/>: its data, then its scenes in build order.</summary>
+internal static class GameContent
 {
-    public static LevelCatalog Register(GameHost host, LevelCatalog? levels = null, ContentOptions? options = null)
+    /// <summary>What every host of the game carries whatever its scenes: the layers, the templates and the texts.</summary>
+    internal static void RegisterData()
     {
-        options ??= new ContentOptions();
-        levels ??= LevelCatalog.Default();
         Art.Layers.Configure();
         Templates.CropTemplates.Register();
         Templates.FloatingTextTemplates.Register();
         Templates.DropTemplates.Register();
         TextTables.Install();
+    }
+
+    /// <summary>The game's scenes in build order; returns the level catalogue they were built from.</summary>
+    internal static LevelCatalog RegisterScenes(GameHost host, LevelCatalog? levels = null, ContentOptions? options = null)
+    {
+        options ??= new ContentOptions();
+        levels ??= LevelCatalog.Default();
         host.RegisterScene("Start", _ => StartScenes.BuildStart());
         host.RegisterScene("Loading", _ => StartScenes.BuildLoading());
         var catalog = levels;

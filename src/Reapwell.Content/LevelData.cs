@@ -24,7 +24,7 @@ public sealed class FieldData
     public Dictionary<string, Vector2[]> Points = new(StringComparer.Ordinal);
 }
 
-/// <summary>A level file (levels/LevelN.json): its seed and its fields. The points are written by the authoring tool.</summary>
+/// <summary>A level file (levels/NAME.json, named by the level catalogue): its point seed and its fields. The points are written by the authoring tool.</summary>
 public sealed class LevelData
 {
     public string Name = "";
@@ -36,8 +36,6 @@ public sealed class LevelData
         "name", "group", "isMainCrop", "position", "yaw", "regionSize", "minInnerSize", "cutAtLength", "forceCropNumber",
         "cropCount", "instantiateOnStart", "countTowardsGoal", "respawn", "points",
     };
-
-    public static string FileNameFor(string levelName) => $"levels/{levelName}.json";
 
     /// <summary>
     /// Reads a level file. Whatever is wrong is reported (file, path, what) and skipped: a field without the
@@ -59,6 +57,8 @@ public sealed class LevelData
             errors.Add(file, "$.name", "the level's scene name is required");
         if (root.TryGetProperty("seed", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out var seed))
             level.Seed = seed;
+        else
+            errors.Add(file, "$.seed", "a whole number is required (it seeds the generated points)");
         if (!root.TryGetProperty("fields", out var fields) || fields.ValueKind != JsonValueKind.Array)
         {
             errors.Add(file, "$.fields", "an array of fields is required");
@@ -102,12 +102,23 @@ public sealed class LevelData
         d.MinInnerSize = Num(f, "minInnerSize", d.MinInnerSize, path, file, errors);
         d.CutAtLength = Num(f, "cutAtLength", d.CutAtLength, path, file, errors);
         d.ForceCropNumber = Bool(f, "forceCropNumber", false, path, file, errors);
-        d.CropCount = (int)Num(f, "cropCount", 300, path, file, errors);
+        d.CropCount = Whole(f, "cropCount", d.CropCount, path, file, errors);
         d.InstantiateOnStart = Bool(f, "instantiateOnStart", true, path, file, errors);
         d.CountTowardsGoal = Bool(f, "countTowardsGoal", true, path, file, errors);
         d.Respawn = Bool(f, "respawn", false, path, file, errors);
+        // The fan narrows to minInnerSize at its tip and starts cutAtLength into its depth; outside these the
+        // generator finds no room and the field grows nothing.
         if (d.RegionSize.X <= 0 || d.RegionSize.Y <= 0)
             errors.Add(file, path + ".regionSize", "width and depth must be above 0");
+        else
+        {
+            if (d.MinInnerSize < 0 || d.MinInnerSize > d.RegionSize.X)
+                errors.Add(file, path + ".minInnerSize", $"must be from 0 to the field's width ({d.RegionSize.X.ToString(CultureInfo.InvariantCulture)})");
+            if (d.CutAtLength < 0 || d.CutAtLength >= d.RegionSize.Y)
+                errors.Add(file, path + ".cutAtLength", $"must be from 0 to below the field's depth ({d.RegionSize.Y.ToString(CultureInfo.InvariantCulture)})");
+        }
+        if (d.CropCount < 0 || (d.ForceCropNumber && d.CropCount == 0))
+            errors.Add(file, path + ".cropCount", d.ForceCropNumber ? "must be above 0 when forceCropNumber is set" : "must not be below 0");
         if (f.TryGetProperty("points", out var pts) && pts.ValueKind == JsonValueKind.Object)
         {
             foreach (var p in pts.EnumerateObject())
@@ -172,6 +183,16 @@ public sealed class LevelData
         if (v.ValueKind == JsonValueKind.Number)
             return v.GetSingle();
         errors.Add(file, path + "." + key, "must be a number");
+        return def;
+    }
+
+    private static int Whole(JsonElement f, string key, int def, string path, string file, ContentErrors errors)
+    {
+        if (!f.TryGetProperty(key, out var v))
+            return def;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
+            return n;
+        errors.Add(file, path + "." + key, "must be a whole number");
         return def;
     }
 

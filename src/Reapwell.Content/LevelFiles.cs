@@ -8,13 +8,13 @@ public static class LevelFiles
 {
     private static readonly ConcurrentDictionary<string, (LevelData Level, ContentErrors Errors)> Cache = new(StringComparer.Ordinal);
 
-    public static LevelData Get(string sceneName)
+    /// <param name="file">The layout file as the level catalogue names it, e.g. "levels/Level1.json".</param>
+    public static LevelData Get(string file)
     {
-        var (level, errors) = Cache.GetOrAdd(sceneName, static name =>
+        var (level, errors) = Cache.GetOrAdd(file, static name =>
         {
-            var file = LevelData.FileNameFor(name);
             var errs = new ContentErrors();
-            var data = LevelData.Parse(ContentFiles.Read(file), file, errs);
+            var data = LevelData.Parse(ContentFiles.Read(name), name, errs);
             return (data, errs);
         });
         foreach (var e in errors.All)

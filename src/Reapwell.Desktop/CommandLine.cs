@@ -21,7 +21,7 @@ public sealed record LaunchOptions
     /// <summary>Start as a returning player: the tutorial is stored as complete before the main scene starts.</summary>
     public bool SkipTutorial { get; init; }
 
-    /// <summary>Start at this level (saved, as the debug option that sets the level does).</summary>
+    /// <summary>Start at this level: saved, and started clean unless it is the level being played.</summary>
     public int? Level { get; init; }
 
     /// <summary>The distribution channel to run as; the default is none of the six, a build where videos play.</summary>

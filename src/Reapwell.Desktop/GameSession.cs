@@ -3,48 +3,38 @@ using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
-using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Levels;
-using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Desktop;
 
-/// <summary>One run of the game: the host with its profile, the content, and the closing summary line.</summary>
+/// <summary>One run of the game from the command line: the game the composition root builds, and the closing summary line.</summary>
 public sealed class GameSession : IDisposable
 {
     public GameSession(LaunchOptions options, RuntimePlatform platform)
     {
         Options = options;
         ProfileDirectory = options.ProfileDirectory ?? FilePreferenceStore.DefaultProfileDirectory();
-        var store = FilePreferenceStore.Open(ProfileDirectory, line => Console.Error.WriteLine(line));
-        Host = new GameHost(new HostOptions
+        Run = GameRoot.Start(new GameOptions
         {
             Seed = options.Seed,
-            Preferences = store,
+            ProfileDirectory = ProfileDirectory,
             Platform = platform,
-            IsDevelopment = options.Dev,
-            Ads = new SimulatedAdsSdk(options.AdMode),
-            Channel = new SimulatedChannelSdk(options.Channel, options.AdMode),
-            EventLogPath = Path.Combine(ProfileDirectory, "events.jsonl"),
+            Dev = options.Dev,
+            ScreenSize = options.WindowSize,
+            AdMode = options.AdMode,
+            Channel = options.Channel,
+            SkipTutorial = options.SkipTutorial,
+            Level = options.Level,
+            AutoPlay = options.AutoPlay,
         });
-        GameContent.Register(Host);
-        if (options.SkipTutorial)
-            SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
-        if (options.Level is { } level)
-            PersistentDataFarm.CurrentLevel = level;
-        if (options.AutoPlay)
-        {
-            // Created before any scene, so it lands among the objects kept across loads and plays every level.
-            new GameObject("AutoPlayer").AddComponent<Game.Player.AutoPlayer>();
-        }
-        Host.Boot();
     }
 
     public LaunchOptions Options { get; }
     public string ProfileDirectory { get; }
-    public GameHost Host { get; }
+    public GameRun Run { get; }
+    public GameHost Host => Run.Host;
     public int FramesRun { get; set; }
 
     /// <summary>Headless: every frame advances 1/60 s of game time, as fast as the machine allows.</summary>
@@ -86,5 +76,5 @@ public sealed class GameSession : IDisposable
         return level > 0 ? $"Reapwell — Level {level}" : "Reapwell";
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => Run.Dispose();
 }

@@ -1,54 +1,64 @@
-using System.Numerics;
 using Reapwell.Content;
-using Reapwell.Engine;
+using Reapwell.Content.Scenes;
 using Reapwell.Game.Crops;
 
 namespace Reapwell.Authoring;
 
-/// <summary>
-/// Runs the field point generator over every field of every level file, for all nine crop kinds at their
-/// own spacing, seeded by the level's seed, the field and the kind, so the output is the same on every run.
-/// </summary>
+/// <summary>Writes the generated points into every level file the level catalogue lists, in the repository.</summary>
 public static class PointWriter
 {
     public static int Run(string root)
     {
-        var dataFile = Path.Combine(root, "src", "Reapwell.Content", "data", "crops.json");
-        var levelDir = Path.Combine(root, "src", "Reapwell.Content", "levels");
+        var content = ContentFolder(root);
         var errors = new ContentErrors();
-        var catalog = CropCatalogData.Parse(File.Exists(dataFile) ? File.ReadAllText(dataFile) : null, "data/crops.json", errors);
+        var crops = CropCatalogData.Parse(Read(content, CropCatalogData.FileName), CropCatalogData.FileName, errors);
+        var levels = ReadCatalog(content, errors);
         if (errors.Any)
         {
             Console.Error.WriteLine(errors);
             return 1;
         }
-        foreach (var path in Directory.GetFiles(levelDir, "*.json").Order(StringComparer.Ordinal))
+        foreach (var layout in levels.Layouts)
         {
-            var file = "levels/" + Path.GetFileName(path);
+            var path = Path.Combine(content, layout.LayoutFile);
             var levelErrors = new ContentErrors();
-            var level = LevelData.Parse(File.ReadAllText(path), file, levelErrors, requirePoints: false);
+            var level = LevelData.Parse(File.ReadAllText(path), layout.LayoutFile, levelErrors, requirePoints: false);
             if (levelErrors.Any)
             {
                 Console.Error.WriteLine(levelErrors);
                 return 1;
             }
-            for (var i = 0; i < level.Fields.Count; i++)
-            {
-                var f = level.Fields[i];
-                f.Points.Clear();
-                for (var k = 0; k < FieldInstancer.CropIds.Length; k++)
-                {
-                    var id = FieldInstancer.CropIds[k];
-                    var diameter = catalog.Crops.FirstOrDefault(c => c.templateName == id)?.minDiameter ?? 0.5f;
-                    var rng = new RandomSource(unchecked(level.Seed * 7919 + i * 104729 + k * 1299709));
-                    f.Points[id] = FieldPointGenerator.Generate(f.RegionSize, f.MinInnerSize, f.CutAtLength, diameter, 1000,
-                        f.ForceCropNumber, f.CropCount, rng);
-                }
-                var counts = string.Join(" ", FieldInstancer.CropIds.Select(id => $"{id}={f.Points[id].Length}"));
-                Console.WriteLine($"{level.Name} {f.Name}: {counts}");
-            }
+            LevelPoints.Regenerate(level, crops);
+            foreach (var f in level.Fields)
+                Console.WriteLine($"{level.Name} {f.Name}: {string.Join(" ", FieldInstancer.CropIds.Select(id => $"{id}={f.Points[id].Length}"))}");
             File.WriteAllText(path, level.ToJson());
         }
         return 0;
     }
+
+    /// <summary>"check-points": the committed level files are exactly what the generator writes.</summary>
+    public static int Verify(string root)
+    {
+        var content = ContentFolder(root);
+        var errors = new ContentErrors();
+        var crops = CropCatalogData.Parse(Read(content, CropCatalogData.FileName), CropCatalogData.FileName, errors);
+        var levels = ReadCatalog(content, errors);
+        if (!errors.Any)
+            PointCheck.Run(levels, crops, name => Read(content, name), errors);
+        foreach (var e in errors.All)
+            Console.Error.WriteLine(e);
+        Console.WriteLine(errors.Any ? $"{errors.All.Count} problem(s)" : $"{levels.Layouts.Count} level file(s) match the generator");
+        return errors.Any ? 1 : 0;
+    }
+
+    private static string ContentFolder(string root) => Path.Combine(root, "src", "Reapwell.Content");
+
+    private static string? Read(string content, string name)
+    {
+        var path = Path.Combine(content, name);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    private static LevelCatalog ReadCatalog(string content, ContentErrors errors) =>
+        LevelCatalog.Parse(Read(content, LevelCatalog.FileName), LevelCatalog.FileName, errors, name => File.Exists(Path.Combine(content, name)));
 }

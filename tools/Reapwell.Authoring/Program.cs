@@ -1,18 +1,20 @@
 using Reapwell.Authoring;
 
-// Level authoring: "generate" writes every field's point arrays into the level files; "check" loads every
-// shipped content file and lists every problem.
+// Level authoring: "generate" writes every catalogued level's point arrays into its file; "check-points" says
+// whether the committed files are exactly what the generator writes; "check" loads every shipped content file
+// and lists every problem.
 var command = args.Length > 0 ? args[0] : "help";
 var root = args.Length > 1 ? args[1] : RepoRoot.Find();
 return command switch
 {
     "generate" => PointWriter.Run(root),
+    "check-points" => PointWriter.Verify(root),
     "check" => ContentCheck.Run(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Reapwell.Authoring generate [REPO_ROOT] | check");
+    Console.Error.WriteLine("usage: Reapwell.Authoring generate [REPO_ROOT] | check-points [REPO_ROOT] | check");
     return 2;
 }

@@ -18,10 +18,27 @@ public static class Layers
     public const int Blocker = 14;
     public const int CropTrigger = 15;
 
-    /// <summary>Names the extra layer and sets the collision matrix; every host runs it once at start.</summary>
+    /// <summary>The game's layer names by number; the engine knows only its own layers below 8.</summary>
+    public static IReadOnlyList<(int Layer, string Name)> Names { get; } =
+    [
+        (Crop, "Crop"),
+        (Player, "Player"),
+        (CameraCull, "CameraCull"),
+        (Pieces, "Pieces"),
+        (Drops, "Drops"),
+        (Ground, "Ground"),
+        (Blocker, "Blocker"),
+        (CropTrigger, "CropTrigger"),
+    ];
+
+    /// <summary>What the character walks through: plants and their triggers, characters, loose pieces, drops and the cull volume.</summary>
+    public const int WalkThrough = (1 << Crop) | (1 << CropTrigger) | (1 << Pieces) | (1 << Drops) | (1 << Player) | (1 << CameraCull);
+
+    /// <summary>Names the game's layers and sets the collision matrix; every host runs it once at start.</summary>
     public static void Configure()
     {
-        Physics.DefineLayer(CropTrigger, "CropTrigger");
+        foreach (var (layer, name) in Names)
+            Physics.DefineLayer(layer, name);
         for (var l = 0; l < 32; l++)
         {
             Physics.IgnoreLayerCollision(CameraCull, l, l != CropTrigger);

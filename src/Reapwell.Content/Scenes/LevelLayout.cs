@@ -2,22 +2,41 @@ using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
+using Reapwell.Engine.Rendering;
 using Reapwell.Game.Crops;
 
 namespace Reapwell.Content.Scenes;
 
 /// <summary>
 /// One farm: the yard (barn, spawn point) at the south, tilled fields to the north, fences around, trees and
-/// rocks outside. Each level places its fields and scenery from its own seed, so every farm looks different.
+/// rocks outside. The fields come from the layout file; the scenery is placed from the level's own seed, so
+/// every farm looks different. One line of data/levels.json makes one of these.
 /// </summary>
-public sealed record LevelLayout(string SceneName, int Number, int Seed)
+/// <param name="SceneName">The scene the game manager loads for the level.</param>
+/// <param name="LayoutFile">The level file (levels/NAME.json) with the fields and their points.</param>
+/// <param name="ScenerySeed">Places the trees, bushes and rocks.</param>
+/// <param name="Ground">The grass colour, one of <see cref="GroundNames"/>.</param>
+/// <param name="TreeMix">Where the run of tree shapes and leaf colours starts, below <see cref="TreeMixes"/>.</param>
+public sealed record LevelLayout(string SceneName, string LayoutFile, int ScenerySeed, string Ground, int TreeMix)
 {
-    public static LevelLayout ForLevel(int n) => new("Level" + n, n, 1000 + n * 17);
+    private static readonly Dictionary<string, Material> Grounds = new(StringComparer.Ordinal)
+    {
+        ["grass"] = Palette.Grass,
+        ["grassDark"] = Palette.GrassDark,
+    };
+
+    public static IReadOnlyCollection<string> GroundNames => Grounds.Keys;
+
+    /// <summary>The fence runs this far from the farm's centre on every side.</summary>
+    public const float FenceHalfSize = 26f;
+
+    /// <summary>Tree shapes repeat every 3 and leaf colours every 2, so 6 starting points give every mix.</summary>
+    public const int TreeMixes = 6;
 
     /// <summary>The level file's fields, as FieldInstancers with their soil; problems are logged, not thrown.</summary>
     private void BuildFields(Transform parent)
     {
-        var level = LevelFiles.Get(SceneName);
+        var level = LevelFiles.Get(LayoutFile);
         var groups = new Dictionary<string, Transform>(StringComparer.Ordinal);
         foreach (var f in level.Fields)
         {
@@ -59,11 +78,11 @@ public sealed record LevelLayout(string SceneName, int Number, int Seed)
 
     public void Build()
     {
-        var rnd = new RandomSource(Seed);
-        var root = new GameObject("Level" + Number);
+        var rnd = new RandomSource(ScenerySeed);
+        var root = new GameObject(SceneName);
         var t = root.Transform;
 
-        var ground = Art.Build.Part("Ground", t, Meshes.Ground, Number % 2 == 0 ? Palette.GrassDark : Palette.Grass, Vector3.Zero, new Vector3(90, 1, 90));
+        var ground = Art.Build.Part("Ground", t, Meshes.Ground, Grounds.GetValueOrDefault(Ground, Palette.Grass), Vector3.Zero, new Vector3(90, 1, 90));
         // The ground that cut pieces land on and the farmer stands on.
         ground.Layer = Layers.Ground;
         var groundBox = ground.AddComponent<BoxCollider>();
@@ -81,7 +100,7 @@ public sealed record LevelLayout(string SceneName, int Number, int Seed)
         BuildFields(t);
 
         // A fence around the farm with a gap to the north for the exit.
-        const float half = 26f;
+        const float half = FenceHalfSize;
         Props.Fence(t, new Vector3(-half, 0, -half), new Vector3(half, 0, -half));
         Props.Fence(t, new Vector3(-half, 0, -half), new Vector3(-half, 0, half));
         Props.Fence(t, new Vector3(half, 0, -half), new Vector3(half, 0, half));
@@ -94,7 +113,7 @@ public sealed record LevelLayout(string SceneName, int Number, int Seed)
             var angle = rnd.NextUnit() * MathF.Tau;
             var radius = 30 + rnd.NextUnit() * 14;
             var p = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
-            Props.Tree(t, p, 0.9f + rnd.NextUnit() * 0.7f, i + Number);
+            Props.Tree(t, p, 0.9f + rnd.NextUnit() * 0.7f, i + TreeMix);
         }
         for (var i = 0; i < 10; i++)
         {

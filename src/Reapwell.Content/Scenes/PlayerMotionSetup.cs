@@ -37,8 +37,7 @@ public static class PlayerMotionSetup
         mover.AirControl = 0.4f;
         mover.Radius = 0.4f;
         // Plants, their triggers, loose pieces, drops and the camera's cull volume are walked through.
-        mover.CollisionMask = ~((1 << Layers.Crop) | (1 << Layers.CropTrigger) | (1 << Layers.Pieces) | (1 << Layers.Drops)
-            | (1 << Layers.Player) | (1 << Layers.CameraCull) | (1 << 2));
+        mover.CollisionMask = Physics.DefaultRaycastLayers & ~Layers.WalkThrough;
         // The speed reward plugs in through mover.IsBoosted once the permanent rewards exist.
     }
 }

@@ -20,10 +20,8 @@ namespace Reapwell.Engine.Gameplay;
 /// </remarks>
 public sealed class CharacterMover : Behaviour
 {
-    /// <summary>The layers the mover ignores by default: plant bodies and triggers, characters, loose pieces and drops.</summary>
-    public const int DefaultIgnoredLayers = (1 << 2) | (1 << 8) | (1 << 9) | (1 << 10) | (1 << 11) | (1 << 12) | (1 << 15);
-
-    public string InputAxisName = "JoystickAxis";
+    /// <summary>The virtual axis that steers the character; the game names it. Empty reads no input.</summary>
+    public string InputAxisName = "";
 
     /// <summary>Off for characters steered by code: <see cref="Velocity"/> is then theirs to set.</summary>
     public bool ReadInput = true;
@@ -46,8 +44,11 @@ public sealed class CharacterMover : Behaviour
     /// <summary>While false the character does not walk (it still falls and lands).</summary>
     public bool MovementEnabled = true;
 
-    /// <summary>Solids and ground the character stands on and bumps into.</summary>
-    public int CollisionMask = ~DefaultIgnoredLayers;
+    /// <summary>
+    /// Solids and ground the character stands on and bumps into; by default every layer but "Ignore Raycast".
+    /// The game leaves out its own walk-through layers (plants, pickups and the like).
+    /// </summary>
+    public int CollisionMask = Physics.Physics.DefaultRaycastLayers;
 
     /// <summary>How wide the character is when it bumps into things.</summary>
     public float Radius = 0.4f;

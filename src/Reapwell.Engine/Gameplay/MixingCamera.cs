@@ -129,9 +129,9 @@ internal sealed class CameraMixSystem : FrameSystem
     private readonly List<MixingCamera> mixers = new();
     private readonly GameHost host;
 
-    private CameraMixSystem(GameHost host) => this.host = host;
+    internal CameraMixSystem(GameHost host) => this.host = host;
 
-    public static CameraMixSystem For(GameHost host) => host.GetSystem<CameraMixSystem>() ?? host.AddSystem(new CameraMixSystem(host));
+    public static CameraMixSystem For(GameHost host) => host.CameraMix;
 
     public void Add(MixingCamera m) => mixers.Add(m);
 

@@ -24,6 +24,9 @@ public sealed class InputState
     /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Only the first pointer counts when this is off; a setting of the run, not of one frame.</summary>
+    public bool MultiTouchEnabled { get; set; } = true;
+
     public bool PointerHeld { get; set; }
 
     public bool PointerPressed { get; set; }
@@ -101,6 +104,10 @@ public static class Input
 
     public static bool GamepadConnected => S.GamepadConnected;
 
-    /// <summary>Only the first pointer counts when this is off (the game turns multi-touch off).</summary>
-    public static bool MultiTouchEnabled { get; set; } = true;
+    /// <summary>Only the first pointer counts when this is off (the game turns multi-touch off); each host has its own.</summary>
+    public static bool MultiTouchEnabled
+    {
+        get => S.MultiTouchEnabled;
+        set => S.MultiTouchEnabled = value;
+    }
 }

@@ -1,8 +1,9 @@
 namespace Reapwell.Engine.Physics;
 
 /// <summary>
-/// The names of the 32 object layers and masks built from them. The table is shared by every host: layer
-/// names are a property of the game's content, not of one run.
+/// The names of the 32 object layers and masks built from them. The engine names only its own layers (0–5);
+/// the game names the rest through <see cref="Physics.DefineLayer"/> when its host is composed. The table is
+/// shared by every host: layer names are a property of the game's content, not of one run.
 /// </summary>
 public static class LayerMask
 {
@@ -17,13 +18,6 @@ public static class LayerMask
         n[2] = "Ignore Raycast";
         n[4] = "Water";
         n[5] = "UI";
-        n[8] = "Crop";
-        n[9] = "Player";
-        n[10] = "CameraCull";
-        n[11] = "Pieces";
-        n[12] = "Drops";
-        n[13] = "Ground";
-        n[14] = "Blocker";
         return n;
     }
 

@@ -172,7 +172,7 @@ internal sealed class TrailSystem : FrameSystem
 {
     private readonly List<TrailEffect> trails = new();
 
-    public static TrailSystem For(GameHost host) => host.GetSystem<TrailSystem>() ?? host.AddSystem(new TrailSystem());
+    public static TrailSystem For(GameHost host) => host.Trails;
 
     public IReadOnlyList<TrailEffect> Trails => trails;
 

@@ -48,6 +48,9 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        // One host runs at a time. Game code finds its host through static facades and keeps class-wide
+        // events whose subscribers live in a host's objects; quitting the previous host is what destroys
+        // those objects and unhooks them, so nothing of an earlier run hears or answers a later one.
         current?.Dispose();
         current = this;
         logSink = options.LogSink ?? DefaultSink;
@@ -64,16 +67,26 @@ public sealed class GameHost : IDisposable
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Ads = options.Ads ?? new Services.LoggingAdsSdk();
         Channel = options.Channel ?? new Services.LoggingChannelSdk();
-        Services.SdkStartup.Attach(this, options.EventLogPath);
         Platform = options.Platform;
         IsDevelopment = options.IsDevelopment;
         ScreenWidth = Math.Max(1, options.ScreenWidth);
         ScreenHeight = Math.Max(1, options.ScreenHeight);
+        // Every system is made here, in the frame's order: within a phase the host calls them as listed, so
+        // the order never depends on which game object happened to ask first. Physics steps in the fixed
+        // phase; the UI routes pointer events and, first in the late phase, lays out; trails record before
+        // the camera mixes; the ad screen counts down last; the event log flushes at visibility and shuts
+        // down after everything that might still report an event.
         Physics = AddSystem(new Reapwell.Engine.Physics.PhysicsSystem(this));
         Tweens = AddSystem(new Tweening.TweenSystem());
         UI = AddSystem(new Reapwell.Engine.UI.UISystem(this));
         VirtualInput = AddSystem(new Input.VirtualInputSystem());
         Animators = AddSystem(new Animation.AnimatorSystem());
+        Trails = AddSystem(new Rendering.TrailSystem());
+        CameraMix = AddSystem(new Gameplay.CameraMixSystem(this));
+        AdScreen = AddSystem(new Services.SimulatedAdScreen(this));
+        Haptics = AddSystem(new Services.HapticsState(this));
+        if (Services.SdkStartup.Attach(this, options.EventLogPath) is { } eventLog)
+            AddSystem(eventLog);
     }
 
     public Tweening.TweenSystem Tweens { get; }
@@ -90,8 +103,17 @@ public sealed class GameHost : IDisposable
     internal SharedValueStore SharedValues { get; }
     internal ResourceStore Resources { get; }
     internal MainThreadQueue MainThreadQueue { get; }
+    internal Rendering.TrailSystem Trails { get; }
+    internal Gameplay.CameraMixSystem CameraMix { get; }
+    internal Services.HapticsState Haptics { get; }
+
+    /// <summary>What the desktop shows for a simulated ad (full-screen ads, the banner, native boxes).</summary>
+    public Services.SimulatedAdScreen AdScreen { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>The services the game's composition root gave this host (see <see cref="ServiceRegistry"/>).</summary>
+    public ServiceRegistry Registry { get; } = new();
     public Rendering.RenderWorld RenderWorld { get; } = new();
     public Reapwell.Engine.Physics.PhysicsSystem Physics { get; }
     public Animation.AnimatorSystem Animators { get; }
@@ -121,9 +143,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Called for <see cref="Application.OpenUrl"/>; the desktop opens a browser, headless runs log it.</summary>
     public Action<string>? UrlOpener { get; set; }
 
+    /// <summary>The frame systems in the order the host calls them within each phase; fixed when the host is built.</summary>
     public IReadOnlyList<FrameSystem> Systems => systems;
 
-    public T AddSystem<T>(T system) where T : FrameSystem
+    private T AddSystem<T>(T system) where T : FrameSystem
     {
         systems.Add(system);
         return system;
@@ -328,6 +351,13 @@ public sealed class GameHost : IDisposable
     internal void RequestPreferenceFlush() => flushRequested = true;
 
     /// <summary>
+    /// Raised right before the preferences are written (end of frame, focus loss, pause, quit). A writer that
+    /// keeps a costly value in memory and only asks for a flush when it changes sets it here, so it lands in the
+    /// same write as every other value set in that frame.
+    /// </summary>
+    public event Action? PreferencesFlushing;
+
+    /// <summary>
     /// The last write of the preferences failed (a full disk, a read-only folder): what was set since lives only
     /// in memory. The game tells the player; the host keeps trying, ever less often.
     /// </summary>
@@ -338,6 +368,8 @@ public sealed class GameHost : IDisposable
 
     private void FlushPreferences()
     {
+        if (PreferencesFlushing is { } flushing)
+            Guard(flushing, "preferences flushing");
         flushRequested = false;
         try
         {
@@ -367,7 +399,7 @@ public sealed class GameHost : IDisposable
         current = this;
         IsFocused = focused;
         Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
-        if (Preferences.IsDirty)
+        if (flushRequested || Preferences.IsDirty)
             FlushPreferences();
     }
 
@@ -376,7 +408,7 @@ public sealed class GameHost : IDisposable
     {
         current = this;
         Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
-        if (Preferences.IsDirty)
+        if (flushRequested || Preferences.IsDirty)
             FlushPreferences();
     }
 

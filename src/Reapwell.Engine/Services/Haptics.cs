@@ -41,9 +41,9 @@ internal sealed class HapticsState : FrameSystem
     private Kind shake;
     private double shakeStart;
 
-    private HapticsState(GameHost host) => this.host = host;
+    internal HapticsState(GameHost host) => this.host = host;
 
-    public static HapticsState For(GameHost host) => host.GetSystem<HapticsState>() ?? host.AddSystem(new HapticsState(host));
+    public static HapticsState For(GameHost host) => host.Haptics;
 
     public int PulseCount { get; private set; }
 

@@ -3,11 +3,13 @@ namespace Reapwell.Engine.Services;
 /// <summary>What a new host does with its SDKs: the events file, and the simulated banner's load report.</summary>
 internal static class SdkStartup
 {
-    public static void Attach(GameHost host, string? eventLogPath)
+    /// <summary>Returns the events file's writer, which the host adds as its last system; null when there is no file.</summary>
+    public static SdkEventLog? Attach(GameHost host, string? eventLogPath)
     {
+        SdkEventLog? log = null;
         if (eventLogPath is not null)
         {
-            var log = host.AddSystem(new SdkEventLog(host, eventLogPath));
+            log = new SdkEventLog(host, eventLogPath);
             if (host.Ads is LoggingAdsSdk ads)
                 ads.Recorded += log.Append;
             if (host.Channel is LoggingChannelSdk channel)
@@ -16,5 +18,6 @@ internal static class SdkStartup
         // A device's banner reports itself loaded a moment after start; the game shows it then.
         if (host.Ads is SimulatedAdsSdk simulated)
             MainThread.Post(() => simulated.Raise(nameof(IAdsSdk.BannerLoaded), "banner"));
+        return log;
     }
 }

@@ -53,9 +53,9 @@ public sealed class SimulatedAdScreen : FrameSystem
     private int shownSecond = -1;
     private int waitingCloses;
 
-    private SimulatedAdScreen(GameHost host) => this.host = host;
+    internal SimulatedAdScreen(GameHost host) => this.host = host;
 
-    public static SimulatedAdScreen For(GameHost host) => host.GetSystem<SimulatedAdScreen>() ?? host.AddSystem(new SimulatedAdScreen(host));
+    public static SimulatedAdScreen For(GameHost host) => host.AdScreen;
 
     /// <summary>The screen of the running host.</summary>
     public static SimulatedAdScreen Current => For(GameHost.Require());

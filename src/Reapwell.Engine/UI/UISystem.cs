@@ -202,7 +202,7 @@ public sealed class UISystem : FrameSystem
         if (held.Remove(id, out var stale))
             Release(stale, stale.Data.Position);
         // With multi-touch off, only the first pointer down counts until it is released.
-        if (!Input.Input.MultiTouchEnabled && held.Count > 0)
+        if (!host.Input.MultiTouchEnabled && held.Count > 0)
             return;
 
         var s = spare.Count > 0 ? spare.Pop() : new PointerState();

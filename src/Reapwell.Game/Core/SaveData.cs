@@ -6,8 +6,9 @@ namespace Reapwell.Game.Core;
 
 /// <summary>
 /// Typed persistence over the preference store, plus the in-memory table of crop records (what the bag holds)
-/// that is written as one JSON document under "CROP_DATA". Every typed set asks for a flush; the crop table
-/// reaches the disk only through <see cref="Save"/>.
+/// that is written as one JSON document under "CROP_DATA". Every typed set asks for a flush. A change of the
+/// crop table only marks it; the document is built once, right before the host's end-of-frame write, so the
+/// bag always reaches the disk in the same write as the coins its sale paid.
 /// </summary>
 public static class SaveData
 {
@@ -42,18 +43,34 @@ public static class SaveData
     private static readonly Dictionary<string, CropData> cropSaveData = new();
     private static GameHost? tableOwner;
 
+    // The table differs from the stored document. Without this a kill after a sale kept the new coins and the
+    // old full bag, and the same bag sold again after every restart.
+    private static bool tableChanged;
+
     /// <summary>The live record table; it belongs to the running host, so a new host starts with an empty one.</summary>
     private static Dictionary<string, CropData> Table
     {
         get
         {
             if (tableOwner != GameHost.Current)
-            {
-                cropSaveData.Clear();
-                tableOwner = GameHost.Current;
-            }
+                AdoptTable(GameHost.Current);
             return cropSaveData;
         }
+    }
+
+    private static void AdoptTable(GameHost? host)
+    {
+        cropSaveData.Clear();
+        tableChanged = false;
+        tableOwner = host;
+        if (host is not null)
+            host.PreferencesFlushing += () => WriteChangedTable(host);
+    }
+
+    private static void WriteChangedTable(GameHost host)
+    {
+        if (tableOwner == host && tableChanged)
+            WriteTable(host.Preferences);
     }
 
     /// <summary>The record key (and crop quantity key): crop id, "_", difficulty as a grouped whole number.</summary>
@@ -141,12 +158,19 @@ public static class SaveData
             }
             SetCropData(record.baseCropId, record.difficultyLevel, record.quantity);
         }
+        // The table is what the store holds, less what was dropped: the caller writes that back.
+        tableChanged = false;
         return dropped;
     }
 
     /// <summary>Removes a record from the table (a later element of the same key may bring it back).</summary>
-    public static void DropCropData(string cropId, int level) => Table.Remove(CropKey(cropId, level));
+    public static void DropCropData(string cropId, int level)
+    {
+        if (Table.Remove(CropKey(cropId, level)))
+            MarkTableChanged();
+    }
 
+    /// <summary>Sets a record's quantity; the document follows in this frame's write.</summary>
     public static void SetCropData(string cropId, int level, int quantity)
     {
         var table = Table;
@@ -156,7 +180,20 @@ public static class SaveData
             record = new CropData { baseCropId = cropId, difficultyLevel = level };
             table[key] = record;
         }
+        else if (record.quantity == quantity)
+        {
+            return;
+        }
         record.quantity = quantity;
+        MarkTableChanged();
+    }
+
+    private static void MarkTableChanged()
+    {
+        if (tableChanged)
+            return;
+        tableChanged = true;
+        Preferences.Save();
     }
 
     /// <summary>A new array of the live records, in the order they were first counted.</summary>
@@ -169,8 +206,18 @@ public static class SaveData
     /// </summary>
     public static void Save()
     {
-        var doc = new CropDataArray { cropData = Table.Values.Where(static r => r.quantity > 0).ToArray() };
-        Preferences.SetString(cropSaveDataKey, Json.ToJson(doc));
+        _ = Table;
+        Preferences.SetString(cropSaveDataKey, CropDocument());
+        tableChanged = false;
         Preferences.Save();
     }
+
+    private static void WriteTable(IPreferenceStore store)
+    {
+        store.SetString(cropSaveDataKey, CropDocument());
+        tableChanged = false;
+    }
+
+    private static string CropDocument() =>
+        Json.ToJson(new CropDataArray { cropData = cropSaveData.Values.Where(static r => r.quantity > 0).ToArray() });
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Game.Core;
@@ -7,7 +6,7 @@ namespace Reapwell.Game.Crops;
 
 /// <summary>
 /// Remembers which crops of the current level were harvested, so fields skip them after a restart. The record
-/// is a shared string copied into the store once a second; each id sits between two separators.
+/// is a shared string, stored in the same frame it changes; each id sits between two separators.
 /// </summary>
 public class FieldProgressManager : Behaviour
 {
@@ -25,24 +24,19 @@ public class FieldProgressManager : Behaviour
         SharedValues.SetString(FieldProgress, SaveData.GetString(FieldProgress, string.Empty));
     }
 
-    protected override void Start() => StartCoroutine(SaveEverySecond());
-
-    private static readonly WaitForSeconds OneSecond = new(1f);
-
-    private IEnumerator SaveEverySecond()
+    /// <summary>
+    /// Records a cut crop, in the store as well: the destroyed count and the bag are stored in the frame they
+    /// change, and a record a second behind them let a plant counted as cut, its pieces already in the bag,
+    /// stand again after a kill.
+    /// </summary>
+    public void SaveProgress(string cropIndex)
     {
-        while (true)
-        {
-            yield return OneSecond;
-            if (SharedValues.TryGetValue(FieldProgress, out var v) && v is string s)
-                SaveData.SetString(FieldProgress, s);
-        }
+        var progress = SharedValues.GetString(FieldProgress) + splitChar + cropIndex + splitChar;
+        SharedValues.SetString(FieldProgress, progress);
+        SaveData.SetString(FieldProgress, progress);
     }
 
-    public void SaveProgress(string cropIndex) =>
-        SharedValues.SetString(FieldProgress, SharedValues.GetString(FieldProgress) + splitChar + cropIndex + splitChar);
-
-    /// <summary>Reads the stored record (not the shared value), so a death less than a second old is not seen yet.</summary>
+    /// <summary>Reads the stored record, which holds every death up to this one.</summary>
     public bool HasDestroyed(string cropIndex) => Progress.Contains(splitChar + cropIndex + splitChar, StringComparison.Ordinal);
 
     public void ClearProgress()

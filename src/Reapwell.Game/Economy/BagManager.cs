@@ -34,8 +34,8 @@ public class BagManager : Singleton<BagManager>
 
     public event Action? OnInfiniteBagTimerStart;
 
-    /// <summary>Set by the permanent rewards once the unlimited bag is earned for good.</summary>
-    public static Func<bool> PermanentInfiniteBag = static () => false;
+    /// <summary>Whether the unlimited bag is earned for good: the running host's <see cref="GameHooks.PermanentInfiniteBag"/>.</summary>
+    public static Func<bool> PermanentInfiniteBag => GameHooks.Current.PermanentInfiniteBag;
 
     /// <summary>Raised by the permanent rewards at the moment the unlimited bag is earned for good.</summary>
     public static event Action? PermanentInfiniteBagUnlocked;

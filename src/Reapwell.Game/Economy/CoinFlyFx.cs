@@ -11,9 +11,10 @@ namespace Reapwell.Game.Economy;
 /// </summary>
 public static class CoinFlyFx
 {
+    /// <param name="pay">How a landed coin is paid; straight into the balance when not given.</param>
     public static Sequence ShowAmountPopup(PoolableComponent coinTemplate, Transform? coinsHolder, Vector3 initialPosition, int amount,
         Transform destination, float movingTime, float displaceMultiplier, float scaleMultiplier, bool rotation,
-        Action? onFinish, Action? onFractionFinish)
+        Action? onFinish, Action? onFractionFinish, Action<int>? pay = null)
     {
         var seq = Tweens.Sequence();
         var timeOffset = 0f;
@@ -29,7 +30,10 @@ public static class CoinFlyFx
             ShowReward3D(initialPosition, destination.Position, coin, () =>
             {
                 onFractionFinish?.Invoke();
-                CurrencyManager.Instance.AddCoin(carried);
+                if (pay is not null)
+                    pay(carried);
+                else
+                    CurrencyManager.Instance.AddCoin(carried);
                 if (poolable is not null)
                     poolable.IsActive = false;
                 else

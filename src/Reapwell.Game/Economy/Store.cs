@@ -14,7 +14,7 @@ using Reapwell.Game.Workers;
 namespace Reapwell.Game.Economy;
 
 /// <summary>
-/// The barn: standing in its trigger sells the bag unit by unit over about 60 frames, each unit paid the moment
+/// The barn: walking into its trigger sells the bag unit by unit over about 60 frames, each unit paid the moment
 /// it leaves the bag. It also shows the piles idle farmers delivered and hands their value to the payout popup.
 /// </summary>
 public class Store : Singleton<Store>
@@ -28,7 +28,6 @@ public class Store : Singleton<Store>
     public int storedIdleFarmerCrops;
 
     [NonSerialized] private Coroutine? sale;
-    [NonSerialized] private Collider? customer;
     [NonSerialized] private readonly Dictionary<int, string> coinTexts = new();
 
     /// <summary>Units sold and coins paid by this store since it woke up.</summary>
@@ -104,25 +103,19 @@ public class Store : Singleton<Store>
         if (AnyCropHeld())
             Signals.Raise(EconomySignals.FarmerSellCrops, storedIdleFarmerCrops);
         StopSale();
-        customer = other;
         sale = StartCoroutine(SellRoutine(other));
         if (storedIdleFarmerCrops > 0)
             Signals.Raise(EconomySignals.IdleFarmerSellCrops, storedIdleFarmerCrops);
     }
 
-    // Walking out ends the sale: what is still in the bag stays there, and walking in again sells the rest.
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other == customer)
-            StopSale();
-    }
+    // Walking out does not end the sale: the bag empties wherever the farmer goes, so passing through the barn
+    // sells all of it. Walking in again starts a new sale over what is left (see OnTriggerEnter).
 
     public void StopSale()
     {
         if (sale is not null)
             StopCoroutine(sale);
         sale = null;
-        customer = null;
     }
 
     private static bool AnyCropHeld()

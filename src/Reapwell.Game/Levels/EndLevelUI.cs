@@ -59,7 +59,8 @@ public class EndLevelUI : UIPanelBase
             coinText.Text = "+" + LevelCoins.ToString("N0", CultureInfo.InvariantCulture);
         if (Alive(rvButton))
         {
-            rvButton.GameObject.SetActive(QDAdsManager.isRewardedAvailable(QDAdsManager.double_mfzs));
+            // A restart after the doubling was paid comes back to this screen with nothing left to double.
+            rvButton.GameObject.SetActive(LevelCoins > 0 && QDAdsManager.isRewardedAvailable(QDAdsManager.double_mfzs));
             if (rvButton.IsInteractable())
                 Sdk.Ads.DesignEvent("Rewarded:EndLevelDoubleCoins:Suggested", PersistentDataFarm.CurrentLevel);
         }
@@ -108,16 +109,23 @@ public class EndLevelUI : UIPanelBase
         if (amount > 0 && Alive(cashFlyTemplate) && Alive(coinTarget) && GameObject.ActiveInHierarchy)
         {
             CoinFlyFx.ShowAmountPopup(cashFlyTemplate, coinHolder, FlightStart(), amount, FlightTarget(),
-                0.8f, 0.4f, 1.5f, false, () => Invoke(FinishLevel, 1f), null);
+                0.8f, 0.4f, 1.5f, false, () => Invoke(FinishLevel, 1f), null, PayReward);
             return;
         }
         // Nothing to fly (or no coin art): pay the sum at once so the video is never for nothing.
-        if (amount > 0 && CurrencyManager.HasInstance)
-            CurrencyManager.Instance.AddCoin(amount);
+        PayReward(amount);
         if (GameObject.ActiveInHierarchy)
             Invoke(FinishLevel, 1f);
         else
             FinishLevel();
+    }
+
+    private static void PayReward(int coins)
+    {
+        if (ReapwellGameManager.HasInstance)
+            ReapwellGameManager.Instance.PayLevelReward(coins);
+        else if (coins > 0 && CurrencyManager.HasInstance)
+            CurrencyManager.Instance.AddCoin(coins);
     }
 
     public void OnNoThanksButton()

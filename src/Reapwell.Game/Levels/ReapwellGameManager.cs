@@ -39,6 +39,7 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     // itself, before the next load begins.
     [NonSerialized] private bool levelFinished;
     [NonSerialized] private bool coinHandlerRegistered;
+    [NonSerialized] private bool payingLevelReward;
     [NonSerialized] private Coroutine? loadingRoutine;
 
     protected override void Awake()
@@ -233,8 +234,29 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
     {
         var gain = value - lastCoinValue;
         lastCoinValue = value;
-        if (gain > 0)
+        if (gain > 0 && !payingLevelReward)
             SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, StoredValues.SaturatingAdd(SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0), gain));
+    }
+
+    /// <summary>
+    /// Pays part of the end screen's doubling of the level's coins. It is no coin gained in the level, and what
+    /// it pays leaves "CurrentLevelCoins" in the same write as the balance: a restart before the level moves on
+    /// offers only what is still owed. Counting it as a gain let every restart during the flight pay it again.
+    /// </summary>
+    public void PayLevelReward(int coins)
+    {
+        if (coins <= 0)
+            return;
+        payingLevelReward = true;
+        try
+        {
+            CurrencyManager.Instance.AddCoin(coins);
+        }
+        finally
+        {
+            payingLevelReward = false;
+        }
+        SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, Math.Max(0, SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0) - coins));
     }
 
     private void SaveProgressNow()

@@ -275,8 +275,8 @@ public class AutoPlayer : Behaviour
         var host = GameHost.Current;
         if (host is null)
             return false;
-        var ad = host.GetSystem<SimulatedAdScreen>();
-        if (ad is not null && ad.IsShowing)
+        var ad = host.AdScreen;
+        if (ad.IsShowing)
         {
             Release();
             var close = ad.CloseButton;

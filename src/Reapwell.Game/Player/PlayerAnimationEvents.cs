@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Animation;
+using Reapwell.Game.Core;
 
 namespace Reapwell.Game.Player;
 
@@ -19,16 +20,16 @@ public class PlayerAnimationEvents : Behaviour
     [NonSerialized] public Weapon? weapon;
     [NonSerialized] public Animator? animator;
 
-    /// <summary>Whether the permanent speed boost is unlocked; the permanent rewards set it when they arrive.</summary>
-    public static Func<bool> SpeedBoostUnlocked = static () => false;
+    /// <summary>Whether the permanent speed boost is unlocked: the running host's <see cref="GameHooks.SpeedBoostUnlocked"/>.</summary>
+    public static Func<bool> SpeedBoostUnlocked => GameHooks.Current.SpeedBoostUnlocked;
 
     /// <summary>Raised when the speed boost becomes unlocked.</summary>
     public static event Action? OnSpeedBoostUnlocked;
 
     public static void RaiseSpeedBoostUnlocked() => OnSpeedBoostUnlocked?.Invoke();
 
-    /// <summary>Plays a sound by name; the audio manager sets it when it arrives.</summary>
-    public static Action<string> PlaySound = static _ => { };
+    /// <summary>Plays a sound by name: the running host's <see cref="GameHooks.PlaySound"/>.</summary>
+    public static Action<string> PlaySound => GameHooks.Current.PlaySound;
 
     [NonSerialized] private bool registered;
 

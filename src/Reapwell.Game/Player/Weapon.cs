@@ -3,6 +3,7 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Services;
+using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Tutorial;
 
@@ -31,8 +32,8 @@ public class Weapon : Behaviour
     [NonSerialized] public bool bigScytheOn;
     [NonSerialized] public bool maxDamageOn;
 
-    /// <summary>The damage bonus of the selected pet (0 without one); the pets set it when they arrive.</summary>
-    public static Func<float> SelectedPetDamageMod = static () => 0f;
+    /// <summary>The damage bonus of the selected pet (0 without one): the running host's <see cref="GameHooks.SelectedPetDamageMod"/>.</summary>
+    public static Func<float> SelectedPetDamageMod => GameHooks.Current.SelectedPetDamageMod;
 
     /// <summary>Raised by the pets when the selected pet changes, so every tool recomputes its damage.</summary>
     public static event Action? OnSelectedPetChanged;

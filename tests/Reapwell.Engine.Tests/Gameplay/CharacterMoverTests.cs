@@ -12,6 +12,12 @@ public class CharacterMoverTests
 {
     private const float Dt = 1f / 60f;
 
+    /// <summary>The axis the walker listens to; the engine has no axis name of its own.</summary>
+    private const string Stick = "Stick";
+
+    /// <summary>Layers this test world walks through, as a game hands them to its mover.</summary>
+    private const int WalkThrough = (1 << 8) | (1 << 11) | (1 << 15);
+
     /// <summary>A character standing on a ground box at the origin, with a view camera placed by each test.</summary>
     private sealed class Walker : IDisposable
     {
@@ -44,13 +50,15 @@ public class CharacterMoverTests
                 Animator = model.AddComponent<Animator>();
                 Animator.Controller = controller;
                 Mover = farmer.AddComponent<CharacterMover>();
+                Mover.InputAxisName = Stick;
+                Mover.CollisionMask = Engine.Physics.Physics.DefaultRaycastLayers & ~WalkThrough;
                 Mover.UseFloor = false;
                 View = new GameObject("View").AddComponent<Camera>();
                 Mover.ViewCamera = View;
             }).Boot();
         }
 
-        public VirtualAxis2D Axis => Test.Host.VirtualInput.Axis2D("JoystickAxis");
+        public VirtualAxis2D Axis => Test.Host.VirtualInput.Axis2D(Stick);
 
         public Vector3 Position => Mover.Transform.Position;
 
@@ -198,7 +206,7 @@ public class CharacterMoverTests
     }
 
     [Fact]
-    public void Plants_and_loose_pieces_are_walked_through()
+    public void The_layers_left_out_of_its_mask_are_walked_through()
     {
         using var w = new Walker();
         foreach (var layer in new[] { 8, 11, 15 })
@@ -261,7 +269,7 @@ public class CharacterMoverTests
         using var w = new Walker();
         w.Seconds(0.5f);
         Assert.Equal(Vector2.Zero, w.Mover.LastInput);
-        Assert.False(w.Test.Host.VirtualInput.HasAxis("JoystickAxis"));
+        Assert.False(w.Test.Host.VirtualInput.HasAxis(Stick));
         Near(Vector3.Zero, w.Position, 1e-3f);
     }
 

@@ -56,6 +56,40 @@ public class PreferenceTests
     }
 
     [Fact]
+    public void A_value_kept_in_memory_and_set_just_before_the_flush_joins_that_frames_single_write()
+    {
+        var store = new FlakyStore();
+        using var t = new TestHost(preferences: store).Scene("Main", _ => { }).Boot();
+        var table = 0;
+        var tableChanged = false;
+        t.Host.PreferencesFlushing += () =>
+        {
+            if (!tableChanged)
+                return;
+            Preferences.SetInt("table", table);
+            tableChanged = false;
+        };
+        var before = store.Writes;
+
+        table = 3;
+        tableChanged = true;
+        Preferences.SetInt("coin", 7);
+        Preferences.Save();
+        Assert.Equal(0, Preferences.GetInt("table", 0)); // not there inside the frame
+        t.Step();
+        Assert.Equal(before + 1, store.Writes);
+        Assert.Equal(3, Preferences.GetInt("table", 0));
+
+        // A change that only asks for the write (the store is not dirty yet) is written at focus loss as well.
+        table = 4;
+        tableChanged = true;
+        Preferences.Save();
+        t.Host.NotifyFocus(false);
+        Assert.Equal(before + 2, store.Writes);
+        Assert.Equal(4, Preferences.GetInt("table", 0));
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_and_tried_again_a_second_later()
     {
         var store = new FlakyStore { FailuresLeft = 1 };

@@ -8,7 +8,14 @@ using Phys = Engine.Physics.Physics;
 
 public class QueryTests
 {
-    private static readonly int CropLayer = LayerMask.NameToLayer("Crop");
+    private const int CropLayer = 8;
+
+    // The engine names only its own layers; a game names the rest, as this one does for its tests.
+    static QueryTests()
+    {
+        Phys.DefineLayer(CropLayer, "Crop");
+        Phys.DefineLayer(13, "Ground");
+    }
 
     /// <summary>
     /// Along +X from the origin: a trigger at 2, solid boxes at 5 and 6.5 (one grid cell), a crop-layer box
@@ -175,6 +182,8 @@ public class QueryTests
     public void Layer_names_and_masks()
     {
         Assert.Equal(8, LayerMask.NameToLayer("Crop"));
+        Assert.Equal("", LayerMask.LayerToName(9));
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
         Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
         Assert.Equal("Ignore Raycast", LayerMask.LayerToName(2));
         Assert.Equal("", LayerMask.LayerToName(40));

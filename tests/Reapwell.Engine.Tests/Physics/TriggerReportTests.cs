@@ -72,8 +72,8 @@ public class TriggerReportTests
     {
         using var w = new PhysicsWorld();
         var (player, playerLog, crop, cropLog) = PlayerInCrop();
-        crop.GameObject.Layer = LayerMask.NameToLayer("Crop");
-        player.GameObject.Layer = LayerMask.NameToLayer("Player");
+        crop.GameObject.Layer = 8;
+        player.GameObject.Layer = 9;
         Engine.Physics.Physics.IgnoreLayerCollision(8, 9);
         Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(9, 8));
         w.Step(3);

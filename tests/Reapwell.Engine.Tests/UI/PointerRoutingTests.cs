@@ -156,20 +156,17 @@ public class PointerRoutingTests
     {
         using var w = new UiWorld();
         Reapwell.Engine.Input.Input.MultiTouchEnabled = false;
-        try
-        {
-            w.Box("a", 0, 0, 100, 100).GameObject.AddComponent<Probe>();
-            w.Down(50, 50, id: 0);
-            w.Down(60, 60, id: 1);
-            w.Up(60, 60, id: 1);
-            w.Up(50, 50, id: 0);
-            w.Down(60, 60, id: 1);
-            Assert.Equal(new[] { "a:down:0", "a:up:0", "a:click:0", "a:down:1" }, Probe.Events);
-        }
-        finally
-        {
-            Reapwell.Engine.Input.Input.MultiTouchEnabled = true;
-        }
+        w.Box("a", 0, 0, 100, 100).GameObject.AddComponent<Probe>();
+        w.Down(50, 50, id: 0);
+        w.Down(60, 60, id: 1);
+        w.Up(60, 60, id: 1);
+        w.Up(50, 50, id: 0);
+        w.Down(60, 60, id: 1);
+        Assert.Equal(new[] { "a:down:0", "a:up:0", "a:click:0", "a:down:1" }, Probe.Events);
+
+        // The setting belongs to that run: the next host starts with every pointer counting.
+        using var next = new UiWorld();
+        Assert.True(Reapwell.Engine.Input.Input.MultiTouchEnabled);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Persistence;
@@ -22,15 +23,16 @@ public sealed class QDAdsManagerTests : IDisposable
     {
         ads = new SimulatedAdsSdk(mode);
         channel = new SimulatedChannelSdk(channelName, mode, projectId: "900001");
-        host = new GameHost(new HostOptions
+        host = GameRoot.Build(new GameOptions
         {
-            Ads = ads,
-            Channel = channel,
-            IsDevelopment = dev,
+            AdsSdk = ads,
+            ChannelSdk = channel,
+            Dev = dev,
             Preferences = new MemoryPreferenceStore(),
             EventLogPath = Path.Combine(profile, "events.jsonl"),
             LogSink = (_, line) => Log.Add(line),
-        });
+            Scenes = static _ => { },
+        }).Host;
         var managers = new GameObject("Managers");
         managers.AddComponent<AdsManager>();
         managers.AddComponent<QDAdsManager>();

@@ -1,4 +1,5 @@
 using Reapwell.Content;
+using Reapwell.Content.Scenes;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Game.Crops;
@@ -50,6 +51,57 @@ public class ContentFileTests
         Assert.Contains("levels/LevelX.json: $.fields[0].points.turnip: not a crop kind", all);
         Assert.Contains("levels/LevelX.json: $.fields[0].points.corn: missing", all);
         Assert.Contains("'Field7' is 'Field' followed by digits", all);
+    }
+
+    [Fact]
+    public void A_level_file_with_out_of_range_values_names_each_one()
+    {
+        const string text = """
+            { "name": "LevelX", "fields": [
+              { "name": "A", "isMainCrop": true, "regionSize": [10, 8], "minInnerSize": 11, "cutAtLength": 8, "cropCount": 2.5 },
+              { "name": "B", "regionSize": [10, 8], "minInnerSize": -1, "cutAtLength": -1, "forceCropNumber": true, "cropCount": 0 },
+              { "name": "C", "regionSize": [0, 8], "cropCount": -3 } ] }
+            """;
+        var errors = new ContentErrors();
+        LevelData.Parse(text, "levels/LevelX.json", errors, requirePoints: false);
+        Assert.Equal(
+            new[]
+            {
+                "levels/LevelX.json: $.seed: a whole number is required (it seeds the generated points)",
+                "levels/LevelX.json: $.fields[0].cropCount: must be a whole number",
+                "levels/LevelX.json: $.fields[0].minInnerSize: must be from 0 to the field's width (10)",
+                "levels/LevelX.json: $.fields[0].cutAtLength: must be from 0 to below the field's depth (8)",
+                "levels/LevelX.json: $.fields[1].minInnerSize: must be from 0 to the field's width (10)",
+                "levels/LevelX.json: $.fields[1].cutAtLength: must be from 0 to below the field's depth (8)",
+                "levels/LevelX.json: $.fields[1].cropCount: must be above 0 when forceCropNumber is set",
+                "levels/LevelX.json: $.fields[2].regionSize: width and depth must be above 0",
+                "levels/LevelX.json: $.fields[2].cropCount: must not be below 0",
+            },
+            errors.All);
+    }
+
+    [Theory]
+    // A field's depth runs along +Z before its yaw; turned by 90 degrees it runs along +X, by -90 along -X.
+    [InlineData(20, 0, 0, null)]
+    [InlineData(20, 0, 90, "$.fields[0].points.wheat[1]: 2 plant(s) grow within 1 of the fence or beyond it")]
+    [InlineData(20, 0, -90, null)]
+    [InlineData(0, 20, 0, "$.fields[0].points.wheat[1]: 2 plant(s) grow within 1 of the fence or beyond it")]
+    [InlineData(0, -20, 180, "$.fields[0].points.wheat[1]: 2 plant(s) grow within 1 of the fence or beyond it")]
+    public void A_field_whose_plants_stand_at_or_beyond_the_fence_is_reported(float x, float z, float yaw, string? error)
+    {
+        // Points at depths 1, 5.5 and 9 of a 4 x 10 field: the farm's fence is 26 from its centre.
+        var points = string.Join(", ", FieldInstancer.CropIds.Select(id => $"\"{id}\": [2, 1, 2, 5.5, 2, 9]"));
+        var text = $$"""
+            { "name": "LevelX", "seed": 1, "fields": [
+              { "name": "A", "isMainCrop": true, "position": [{{x}}, {{z}}], "yaw": {{yaw}}, "regionSize": [4, 10], "cutAtLength": 0, "points": { {{points}} } } ] }
+            """;
+        var levels = new LevelCatalog(new[] { new LevelLayout("LevelX", "levels/LevelX.json", 1, "grass", 0) }, new[] { "LevelX" }, new[] { "LevelX" });
+        var errors = new ContentErrors();
+        ContentValidation.CheckLevels(levels, _ => text, errors);
+        if (error is null)
+            Assert.False(errors.Any, errors.ToString());
+        else
+            Assert.Contains(errors.All, e => e.StartsWith("levels/LevelX.json: " + error, StringComparison.Ordinal));
     }
 
     [Fact]

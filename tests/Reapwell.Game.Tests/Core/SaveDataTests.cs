@@ -203,23 +203,28 @@ public class SaveDataTests
     }
 
     [Fact]
-    public void CropChangesReachTheDiskOnlyThroughSaveWhileTypedKeysAreThereAtOnce()
+    public void CropChangesReachTheDiskInTheSameEndOfFrameWriteAsTypedKeys()
     {
         using var folder = new TempFolder();
-        using var fx = GameFixture.Bare(FilePreferenceStore.Open(folder.Path, _ => { }));
+        var store = FilePreferenceStore.Open(folder.Path, _ => { });
+        using var fx = GameFixture.Bare(store);
         SaveData.SetCropData("wheat", 2, 14);
+        SaveData.SetCropData("wheat", 2, 13);
         SaveData.SetInt(EconomyValues.Coin, 37);
-        fx.StepFrames(2);
+        Assert.False(store.HasKey(SaveData.cropSaveDataKey)); // built once, at the write
+        var writes = store.FlushCount;
+        fx.StepFrames(1);
 
         // What a process killed now would find on the next start.
         var onDisk = FilePreferenceStore.Open(folder.Path, _ => { });
         Assert.Equal(37, onDisk.GetInt(EconomyValues.Coin, 0));
-        Assert.False(onDisk.HasKey(SaveData.cropSaveDataKey));
+        Assert.Contains("\"quantity\":13", onDisk.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
+        Assert.Equal(writes + 1, store.FlushCount);
 
-        SaveData.Save();
+        // Setting a record to the quantity it holds asks for no write.
+        SaveData.SetCropData("wheat", 2, 13);
         fx.StepFrames(1);
-        onDisk = FilePreferenceStore.Open(folder.Path, _ => { });
-        Assert.Contains("\"quantity\":14", onDisk.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
+        Assert.Equal(writes + 1, store.FlushCount);
     }
 
     [Fact]

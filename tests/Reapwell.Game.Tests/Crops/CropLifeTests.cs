@@ -75,7 +75,7 @@ public class CropLifeTests
             Assert.False(crop.IsActive);
             Assert.Equal(1, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
             Assert.True(SharedValues.GetFloat(LevelValues.Completion) > 0);
-            fx.StepSeconds(1.2f); // the progress reaches the store once a second
+            fx.StepFrames(1);
             Assert.Contains("/" + killedId + "/", SaveData.GetString(FieldProgressManager.DefaultFieldProgressKey, ""));
         }
         using (var fx = GameFixture.Boot(store))

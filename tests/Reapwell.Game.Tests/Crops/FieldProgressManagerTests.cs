@@ -9,15 +9,12 @@ namespace Reapwell.Game.Tests.Crops;
 public class FieldProgressManagerTests
 {
     [Fact]
-    public void HarvestedIdsReachTheStoreWithinASecondAndAreReadBetweenSeparators()
+    public void HarvestedIdsReachTheStoreInTheirFrameAndAreReadBetweenSeparators()
     {
         using var fx = GameFixture.Boot();
         var fp = FieldProgressManager.instance!;
 
         fp.SaveProgress("Field12");
-        Assert.False(fp.HasDestroyed("Field12")); // not stored yet
-        fx.StepSeconds(1.05f);
-
         Assert.Equal("/Field12/", fx.Prefs.GetString(FieldProgressManager.DefaultFieldProgressKey, ""));
         Assert.True(fp.HasDestroyed("Field12"));
         Assert.False(fp.HasDestroyed("Field1"));

@@ -146,25 +146,17 @@ public class BagTests
     public void Permanent_unlimited_bag_shows_only_the_count()
     {
         using var fx = GameFixture.Bare();
-        var before = BagManager.PermanentInfiniteBag;
-        try
-        {
-            var hud = BuildHud();
-            SharedValues.SetInt(CropValues.TotalCropCount, 75);
-            fx.StepFrames(1);
-            hud.Bag.SetInfiniteBagTime(2);
-            BagManager.PermanentInfiniteBag = static () => true;
-            BagManager.RaisePermanentInfiniteBagUnlocked();
-            fx.StepSeconds(3);
-            Assert.Equal("75", hud.Text.Text);
-            Assert.Equal(Green, hud.Text.Color);
-            Assert.True(hud.Infinite.ActiveSelf);
-            Assert.False(hud.Timer.GameObject.ActiveSelf);
-            Assert.False(hud.Ui.CountdownRunning);
-        }
-        finally
-        {
-            BagManager.PermanentInfiniteBag = before;
-        }
+        var hud = BuildHud();
+        SharedValues.SetInt(CropValues.TotalCropCount, 75);
+        fx.StepFrames(1);
+        hud.Bag.SetInfiniteBagTime(2);
+        fx.Hooks.PermanentInfiniteBag = static () => true;
+        BagManager.RaisePermanentInfiniteBagUnlocked();
+        fx.StepSeconds(3);
+        Assert.Equal("75", hud.Text.Text);
+        Assert.Equal(Green, hud.Text.Color);
+        Assert.True(hud.Infinite.ActiveSelf);
+        Assert.False(hud.Timer.GameObject.ActiveSelf);
+        Assert.False(hud.Ui.CountdownRunning);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Physics;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
@@ -91,45 +92,68 @@ public class StoreTests
     }
 
     [Fact]
-    public void Walking_out_stops_the_sale_and_loses_or_repeats_nothing()
+    public void Walking_through_the_barn_sells_the_whole_bag_and_every_stored_frame_adds_up()
     {
-        using var fx = GameFixture.Bare();
+        using var folder = new TempFolder();
+        using var fx = GameFixture.Bare(FilePreferenceStore.Open(folder.Path, _ => { }));
         var yard = BuildYard(fx);
         Collect(yard, "wheat", 0, 100);
         Collect(yard, "corn", 2, 80);
         const int collectedValue = 100 * 1 + 80 * 3;
 
-        int HeldValue() => yard.Def("wheat").GetQuantity(0) * 1 + yard.Def("corn").GetQuantity(2) * 3;
+        // What a kill at this frame would leave: the stored coins plus the stored bag's worth.
+        int StoredWorth()
+        {
+            var disk = FilePreferenceStore.Open(folder.Path, _ => { });
+            var doc = Json.FromJson<SaveData.CropDataArray>(disk.GetString(SaveData.cropSaveDataKey, "{}"))!;
+            return disk.GetInt(EconomyValues.Coin, 0) + doc.cropData.Sum(r => r.quantity * (r.difficultyLevel + 1));
+        }
 
         yard.WalkIn();
-        fx.StepFrames(40);
+        fx.StepFrames(10);
         yard.WalkOut();
         fx.StepFrames(2);
-        var heldAtExit = yard.Crops.totalCropCount;
-        var coinsAtExit = yard.Currency.Coins;
-        Assert.False(yard.Store.Selling);
-        Assert.InRange(heldAtExit, 1, 179);
-        Assert.Equal(collectedValue, coinsAtExit + HeldValue());
-        Assert.Equal(180, yard.Store.UnitsSold + heldAtExit);
+        Assert.True(yard.Store.Selling, "the sale stopped when the farmer walked out");
+        var frames = 0;
+        while (yard.Store.Selling && frames++ < 200)
+        {
+            fx.StepFrames(1);
+            Assert.Equal(collectedValue, StoredWorth());
+        }
 
-        fx.StepFrames(30); // standing outside sells nothing more
-        Assert.Equal(heldAtExit, yard.Crops.totalCropCount);
-        Assert.Equal(coinsAtExit, yard.Currency.Coins);
-
-        // In and out and in again: every restart works from what is left.
-        yard.WalkIn();
-        fx.StepFrames(3);
-        yard.WalkOut();
-        fx.StepFrames(2);
-        Assert.Equal(collectedValue, yard.Currency.Coins + HeldValue());
-        yard.WalkIn();
-        fx.StepUntil(() => yard.Crops.totalCropCount == 0, 200, "the bag to empty");
-        fx.StepFrames(5);
-
+        Assert.Equal(0, yard.Crops.totalCropCount);
         Assert.Equal(collectedValue, yard.Currency.Coins);
         Assert.Equal(180, yard.Store.UnitsSold);
         Assert.Equal(collectedValue, yard.Store.CoinsPaid);
         Assert.All(SaveData.GetAllCropData(), r => Assert.Equal(0, r.quantity));
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Walking_in_again_restarts_the_sale_over_what_is_left()
+    {
+        using var fx = GameFixture.Bare();
+        var yard = BuildYard(fx);
+        Collect(yard, "wheat", 0, 600); // ten a frame
+
+        yard.WalkIn();
+        fx.StepFrames(20);
+        yard.WalkOut();
+        fx.StepFrames(10);
+        var left = yard.Crops.totalCropCount;
+        Assert.InRange(left, 250, 350); // ten frames more went on outside
+        yard.WalkIn();
+        fx.StepFrames(2);
+        var before = yard.Crops.totalCropCount;
+        fx.StepFrames(1);
+        // A fresh sale: its pace comes from what was left when the farmer came back.
+        var perFrame = before - yard.Crops.totalCropCount;
+        Assert.InRange(perFrame, 1, 9);
+        fx.StepUntil(() => !yard.Store.Selling, 200, "the sale to end");
+
+        Assert.Equal(0, yard.Crops.totalCropCount);
+        Assert.Equal(600, yard.Currency.Coins);
+        Assert.Equal(600, yard.Store.UnitsSold);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Reapwell.Engine.UI;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Levels;
+using Reapwell.Game.Tests.TestSupport;
 
 namespace Reapwell.Game.Tests.Levels;
 
@@ -25,24 +26,32 @@ public sealed class LevelExitTests : IDisposable
     private int levelCompletes;
     private int levelsLoaded;
 
-    private void Boot(int level, AdMode ads = AdMode.Ready, int levelCoins = 0, int coins = 0)
+    private void Boot(int level, AdMode ads = AdMode.Ready, int levelCoins = 0, int coins = 0, IPreferenceStore? profile = null)
     {
-        var store = new MemoryPreferenceStore();
+        var store = profile ?? new MemoryPreferenceStore();
         store.SetInt(LevelValues.CurrentLevel, level);
         store.SetInt(LevelSaveKeys.CurrentLevelCoins, levelCoins);
         store.SetInt(EconomyValues.Coin, coins);
-        host = new GameHost(new HostOptions
+        BootOn(store, ads);
+    }
+
+    /// <summary>Boots on a store as it is, as a restart on a player's profile does.</summary>
+    private void BootOn(IPreferenceStore store, AdMode ads = AdMode.Ready)
+    {
+        levelCompletes = 0;
+        levelsLoaded = 0;
+        host = GameRoot.Build(new GameOptions
         {
             Seed = 7,
-            IsDevelopment = false, // a device build: the channel, not the development switch, says a video is ready
+            Dev = false, // a device build: the channel, not the development switch, says a video is ready
             Preferences = store,
-            Ads = new SimulatedAdsSdk(ads),
-            Channel = new SimulatedChannelSdk("desktop", ads, projectId: "900001"),
+            AdsSdk = new SimulatedAdsSdk(ads),
+            ChannelSdk = new SimulatedChannelSdk("desktop", ads, projectId: "900001"),
             LogSink = (_, _) => { },
-        });
+            Content = new ContentOptions { TutorialAvailable = false },
+        }).Host;
         Signals.Register(LevelSignals.OnLevelComplete, () => levelCompletes++);
         Signals.Register(LevelSignals.LevelLoaded, () => levelsLoaded++);
-        GameContent.Register(host, options: new ContentOptions { TutorialAvailable = false });
         host.Boot();
         StepUntil(() => levelsLoaded == 1, 30 * 60, "the first level to load");
     }
@@ -239,6 +248,67 @@ public sealed class LevelExitTests : IDisposable
         Assert.Equal(1, levelCompletes);
         Assert.Equal(6, PersistentDataFarm.CurrentLevel);
         Assert.Equal(1000, Coins);
+        Assert.Empty(host.Errors);
+    }
+
+    private void WatchTheVideo(EndLevelUI screen)
+    {
+        Tap(screen.rvButton!);
+        host.Step(Frame);
+        StepUntil(() => Ad.CloseButton is { } c && c.IsInteractable(), 60 * 60, "the video's close button");
+        Tap(Ad.CloseButton!);
+    }
+
+    [Theory]
+    [InlineData(false)] // while the coins fly
+    [InlineData(true)]  // in the second between the last coin and the next level
+    public void A_kill_during_the_doubling_never_pays_it_twice(bool afterTheLastCoin)
+    {
+        using var profile = new TempFolder();
+        using var killed = new TempFolder();
+        Boot(5, levelCoins: 340, coins: 1000, profile: FilePreferenceStore.Open(profile.Path, _ => { }));
+        OpenExit();
+        WalkIn(PlayerVolume("Walker"));
+        Step(2.1f);
+        WatchTheVideo(Screen);
+        if (afterTheLastCoin)
+            StepUntil(() => Coins == 1340, 10 * 60, "the last coin to land");
+        else
+            StepUntil(() => Coins > 1000, 10 * 60, "the first coin to land");
+        Assert.Equal(0, levelCompletes);
+
+        // The process dies here: the next start finds the profile as it was written at the end of this frame.
+        var prefs = Path.Combine(profile.Path, FilePreferenceStore.FileName);
+        File.Copy(prefs, Path.Combine(killed.Path, FilePreferenceStore.FileName));
+        var disk = FilePreferenceStore.Open(killed.Path, _ => { });
+        var paid = disk.GetInt(EconomyValues.Coin, 0) - 1000;
+        Assert.InRange(paid, 1, 340);
+        // The doubling is not a coin gained in the level: what it paid is no longer owed.
+        Assert.Equal(340 - paid, disk.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
+        host.Dispose();
+
+        BootOn(FilePreferenceStore.Open(killed.Path, _ => { }));
+        Assert.Equal(5, PersistentDataFarm.CurrentLevel);
+        OpenExit();
+        WalkIn(PlayerVolume("Walker"));
+        var screen = Screen;
+        Step(2.1f);
+        Assert.Equal("+" + (340 - paid), screen.coinText!.Text);
+        if (afterTheLastCoin)
+        {
+            Assert.False(screen.rvButton!.GameObject.ActiveInHierarchy); // nothing left to double
+            Tap(screen.noThanksButton!);
+        }
+        else
+        {
+            WatchTheVideo(screen);
+        }
+        StepUntil(() => levelCompletes > 0, 10 * 60, "the level to end");
+        Step(1f);
+
+        Assert.Equal(1340, Coins);
+        Assert.Equal(6, PersistentDataFarm.CurrentLevel);
+        Assert.Equal(0, SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
         Assert.Empty(host.Errors);
     }
 

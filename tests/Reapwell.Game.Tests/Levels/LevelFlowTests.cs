@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Reapwell.Content.Scenes;
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
@@ -70,13 +71,18 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(1, "Level1")]
-    [InlineData(4, "Level4")]
-    [InlineData(5, "Level3")]
-    [InlineData(6, "Level4")]
-    [InlineData(7, "Level3")]
-    public void TheContentLoadsTheSceneOfTheStoredLevelBesideMain(int level, string scene)
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void TheContentLoadsTheSceneOfTheStoredLevelBesideMain(int level)
     {
+        // Taken from the catalogue, so that a new farm (one more line) does not change what this shows.
+        var levels = LevelCatalog.Default();
+        var scene = level <= levels.FixedLevelNames.Length
+            ? levels.FixedLevelNames[level - 1]
+            : levels.RepeatingLevelNames[(level - 1) % levels.RepeatingLevelNames.Length];
         using var fx = BootAtLevel(level);
         Assert.Equal(new[] { "Main", scene }, fx.LoadedSceneNames());
         Assert.Equal(level, SharedValues.GetInt(LevelValues.CurrentLevel));
@@ -310,9 +316,6 @@ public class LevelFlowTests
         Assert.Contains("\"quantity\":9", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
 
         SaveData.SetCropData("wheat", 1, 4);
-        fx.Host.NotifyFocus(true);
-        fx.Host.NotifyPause(false);
-        Assert.Contains("\"quantity\":9", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
         fx.Host.NotifyPause(true);
         Assert.Contains("\"quantity\":4", fx.Prefs.GetString(SaveData.cropSaveDataKey, ""), StringComparison.Ordinal);
     }
@@ -358,6 +361,37 @@ public class LevelFlowTests
         SaveData.LoadCropData();
         Assert.Equal(14, Assert.Single(SaveData.GetAllCropData(), r => r.difficultyLevel == 2).quantity);
         second.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(2, true)]  // another level: it starts clean
+    [InlineData(4, false)] // the level being played: it goes on where it was
+    public void StartingAtALevelStartsItCleanUnlessItIsTheOneBeingPlayed(int storedLevel, bool clean)
+    {
+        // Ids of plants that grow on level 4, so a carried-over record would visibly keep them off the field.
+        string[] ids;
+        using (var scout = BootAtLevel(4))
+            ids = EngineObject.FindObjectsOfType<Crop>().Select(c => c.cropIndex).Take(5).ToArray();
+        var store = GameFixture.StoreWith((LevelValues.CurrentLevel, storedLevel), (LevelSaveKeys.LeftOverDestroyedCrops, 37),
+            (LevelSaveKeys.LeftOverSessionTime, 50), (LevelSaveKeys.CurrentLevelCoins, 200), (LevelSaveKeys.RewardAvailable, 0), (TutorialManager.TutorialCompleteKey, 1));
+        store.SetString(FieldProgressManager.DefaultFieldProgressKey, string.Concat(ids.Select(id => "/" + id + "/")));
+
+        using var fx = GameFixture.Unbooted(store);
+        LevelJump.StartAt(4);
+        fx.Host.Boot();
+        fx.StepUntil(() => fx.LevelLoadedCount == 1, 20, "the level to load");
+
+        Assert.Equal(4, PersistentDataFarm.CurrentLevel);
+        var standing = EngineObject.FindObjectsOfType<Crop>().Select(c => c.cropIndex).ToHashSet();
+        Assert.Equal(clean, ids.All(standing.Contains));
+        Assert.Equal(clean ? 0 : 37, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
+        Assert.Equal(clean ? 0 : 200, fx.Prefs.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
+        Assert.Equal(clean, fx.Manager.giftAvailable);
+        if (clean)
+            Assert.InRange(fx.Manager.currentGameplayTime, 0f, 1f);
+        else
+            Assert.True(fx.Manager.currentGameplayTime >= 50f);
+        fx.AssertNoErrors();
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Gameplay;
 using Reapwell.Engine.Rendering;
@@ -18,7 +19,7 @@ public class CameraControllerTests
 
         public Rig()
         {
-            Host = new GameHost(new HostOptions());
+            Host = GameRoot.Build(new GameOptions { Dev = true, Scenes = static _ => { } }).Host;
             var go = new GameObject("Main Camera");
             go.AddComponent<Camera>();
             for (var i = 0; i < 8; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Services;
@@ -26,7 +27,7 @@ public class JoystickTests
 
         public Stick()
         {
-            Host = new GameHost(new HostOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+            Host = GameRoot.Build(new GameOptions { Dev = true, ScreenSize = (1280, 720), Scenes = static _ => { } }).Host;
             var canvas = new GameObject("UI").AddComponent<Canvas>();
             Panel = new GameObject("Joystick", canvas.Transform);
             Panel.AddComponent<UIRect>().Stretch();

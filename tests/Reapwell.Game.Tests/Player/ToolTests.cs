@@ -98,17 +98,9 @@ public class ToolTests
         WeaponManager.Instance.CurrentLevel = 4;
         var tool = CombatRig.Tool(Vector3.Zero, isPlayer: true);
         fx.StepFrames(1);
-        var before = Weapon.SelectedPetDamageMod;
-        try
-        {
-            Weapon.SelectedPetDamageMod = static () => 0.3f;
-            Weapon.RaiseSelectedPetChanged();
-            Assert.Equal(65f, tool.damage, 3);
-        }
-        finally
-        {
-            Weapon.SelectedPetDamageMod = before;
-        }
+        fx.Hooks.SelectedPetDamageMod = static () => 0.3f;
+        Weapon.RaiseSelectedPetChanged();
+        Assert.Equal(65f, tool.damage, 3);
     }
 
     [Fact]

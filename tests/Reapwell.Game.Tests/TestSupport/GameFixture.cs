@@ -4,28 +4,44 @@ using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Scenes;
 using Reapwell.Engine.Services;
+using Reapwell.Game.Core;
 using Reapwell.Game.Levels;
 
 namespace Reapwell.Game.Tests.TestSupport;
 
 /// <summary>
-/// One headless host for a test. <see cref="Bare"/> gives a host with no scenes (enough for the save store,
-/// the tutorial state and the pools); <see cref="Boot"/> registers the real content, boots it and steps
-/// until the first level has loaded. Disposing quits the host, which runs the quit and destroy hooks.
+/// One headless game for a test, built by the game's composition root. <see cref="Bare"/> gives a game with
+/// no scenes (enough for the save store, the tutorial state and the pools); <see cref="Boot"/> carries the
+/// real scenes, boots them and steps until the first level has loaded. Disposing quits the host, which runs
+/// the quit and destroy hooks.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private GameFixture(IPreferenceStore? prefs)
+    private GameFixture(IPreferenceStore? prefs, ContentOptions? content, bool scenes)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = new GameHost(new HostOptions { Seed = 7, Preferences = Prefs, LogSink = (level, line) => Log.Add((level, line)) });
+        Run = GameRoot.Build(new GameOptions
+        {
+            Seed = 7,
+            Preferences = Prefs,
+            LogSink = (level, line) => Log.Add((level, line)),
+            // The development environment, as the engine's own hosts start.
+            Dev = true,
+            Content = content ?? new ContentOptions(),
+            Scenes = scenes ? null : static _ => { },
+        });
         Signals.Register(LevelSignals.LevelLoaded, () => LevelLoadedCount++);
         SceneManager.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
     }
 
-    public GameHost Host { get; }
+    public GameRun Run { get; }
+
+    public GameHost Host => Run.Host;
+
+    /// <summary>This host's hooks between subsystems; a test sets one and never has to put it back.</summary>
+    public GameHooks Hooks => Run.Hooks;
 
     public IPreferenceStore Prefs { get; }
 
@@ -42,7 +58,7 @@ internal sealed class GameFixture : IDisposable
 
     public ReapwellGameManager Manager => ReapwellGameManager.Instance;
 
-    public static GameFixture Bare(IPreferenceStore? prefs = null) => new(prefs);
+    public static GameFixture Bare(IPreferenceStore? prefs = null) => new(prefs, null, scenes: false);
 
     /// <summary>Boots the real content and waits for the first "LevelLoaded".</summary>
     public static GameFixture Boot(IPreferenceStore? prefs = null, ContentOptions? content = null)
@@ -56,11 +72,9 @@ internal sealed class GameFixture : IDisposable
     /// <summary>The real content registered but not booted, for tests that watch the start-up itself.</summary>
     public static GameFixture Unbooted(IPreferenceStore? prefs = null, ContentOptions? content = null)
     {
-        var fx = new GameFixture(prefs);
         // The rules around the tutorial's state are what most tests look at, so by default the tutorial counts
         // as shipped; the shipped game's own options are passed in where a test plays it as it is.
-        GameContent.Register(fx.Host, options: content ?? new ContentOptions { TutorialAvailable = true });
-        return fx;
+        return new GameFixture(prefs, content ?? new ContentOptions { TutorialAvailable = true }, scenes: true);
     }
 
     /// <summary>A memory store holding the given ints, as a returning player's store would.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Reapwell.Engine;
-using Reapwell.Engine.Localization;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.UI;
@@ -34,7 +33,6 @@ public sealed class UpgradePanelTests : IDisposable
 
     public void Dispose()
     {
-        BagManager.PermanentInfiniteBag = static () => false;
         QDAdsManager.isInternetReady = false;
         fx?.Dispose();
     }
@@ -236,13 +234,13 @@ public sealed class UpgradePanelTests : IDisposable
         UpgradeUI.CanToolUpgradeByCash += Record;
         try
         {
-            BagManager.PermanentInfiniteBag = static () => true;
+            fx.Hooks.PermanentInfiniteBag = static () => true;
             // The fixed label stands as it is in Chinese and says the same in English.
-            Localization.CurrentLanguage = "zh";
+            Loc.CurrentLanguage = "zh";
             Open();
             Assert.Equal(UpgradeUI.InfiniteBagText, ui.bagCurrentLv!.Text);
             ui.Hide();
-            Localization.CurrentLanguage = "en";
+            Loc.CurrentLanguage = "en";
             Open();
             Assert.Equal("Unlimited capacity", ui.bagCurrentLv!.Text);
             Assert.False(ui.buttonsBag[0]!.GameObject.ActiveSelf);

@@ -208,8 +208,19 @@ public sealed class LevelExitTests : IDisposable
         Tap(Ad.CloseButton!);
         Tap(screen.noThanksButton!); // and a refusal on top, while the coins fly
 
-        StepUntil(() => levelCompletes > 0, 10 * 60, $"the level to end (coins {Coins}, clicked {screen.clicked}, ad {Ad.IsShowing}, errors {string.Join(";", host.Errors)})");
+        // The card's sum counts up with the coins as they land, never back, to all the level paid.
+        var shown = new List<string>();
+        StepUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != screen.coinText!.Text)
+                shown.Add(screen.coinText!.Text);
+            return levelCompletes > 0;
+        }, 10 * 60, $"the level to end (coins {Coins}, clicked {screen.clicked}, ad {Ad.IsShowing}, errors {string.Join(";", host.Errors)})");
         Assert.Equal(1340, Coins);
+        Assert.Equal("+680", shown[^1]);
+        Assert.True(shown.Count > 2, string.Join(" ", shown));
+        var sums = shown.Select(t => int.Parse(t.TrimStart('+').Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(sums.OrderBy(v => v), sums);
         Step(2f);
         Assert.Equal(1, levelCompletes);
         Assert.Equal(6, PersistentDataFarm.CurrentLevel);

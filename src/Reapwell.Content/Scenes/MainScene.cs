@@ -86,6 +86,7 @@ public static class MainScene
         EndLevelPanels.Build(root.Transform);
         UpgradePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
+        CelebrationPanel.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;
     }

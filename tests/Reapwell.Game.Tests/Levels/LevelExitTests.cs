@@ -173,6 +173,34 @@ public sealed class LevelExitTests : IDisposable
         Assert.Empty(host.Errors);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_first_farm_ends_with_a_short_celebration_after_the_next_level_is_saved(int level)
+    {
+        var store = new MemoryPreferenceStore();
+        Boot(level, levelCoins: 50, profile: store);
+        OpenExit();
+        WalkIn(PlayerVolume("Walker"));
+
+        var party = EngineObject.FindAnyObjectOfType<LevelCelebration>(true)!;
+        Assert.True(party.IsShown);
+        Assert.Equal("Farm cleared!", party.GetComponentsInChildren<UIText>(true).Single(t => t.GameObject.Name == "Title").Text);
+        // Saved already: a quit during the celebration starts on the next farm, with no reward left to pay again.
+        Assert.Equal(level + 1, store.GetInt(LevelValues.CurrentLevel, 0));
+        Assert.Equal(0, store.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
+        Assert.Equal(1, levelCompletes);
+
+        // The next farm waits for the celebration, then loads as before.
+        Step(1.2f);
+        Assert.True(party.IsShown);
+        Assert.Equal(1, levelsLoaded);
+        StepUntil(() => levelsLoaded == 2, 30 * 60, "the next level to load");
+        Assert.False(party.IsShown);
+        Assert.Equal(1, levelCompletes);
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void From_level_3_walking_in_shows_the_end_screen_with_the_level_coins()
     {

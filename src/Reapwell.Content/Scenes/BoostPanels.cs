@@ -267,9 +267,10 @@ public static class BoostPanels
         Scythe(disc.Transform, 0.62f, Color.FromBytes(220, 252, 255));
         var badge = Ui.Image(buttonRoot.Transform, "Badge", VideoGreen);
         badge.RaycastTarget = false;
-        badge.GameObject.Place(new Vector2(0.5f, 0), new Vector2(120, 40), new Vector2(0, -16), new Vector2(0.5f, 0));
+        // Wide enough for "▶ Wide swing" on one line.
+        badge.GameObject.Place(new Vector2(0.5f, 0), new Vector2(160, 40), new Vector2(0, -16), new Vector2(0.5f, 0));
         var badgeText = Ui.Term(badge.Transform, "Label", "big_scythe_badge", 22, Color.White);
-        badgeText.GameObject.Place(Centre, new Vector2(120, 40), Vector2.Zero);
+        badgeText.GameObject.Place(Centre, new Vector2(156, 40), Vector2.Zero);
         var button = buttonRoot.GameObject.AddComponent<Button>();
         button.TargetGraphic = buttonRoot;
         var bounce = buttonRoot.GameObject.AddComponent<TweenAnimation>();

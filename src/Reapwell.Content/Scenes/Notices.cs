@@ -31,7 +31,8 @@ public static class Notices
         var holder = Ui.Node(name, parent);
         var edge = Ui.Image(holder.Transform, "Box", Edge);
         edge.RaycastTarget = false;
-        edge.GameObject.Place(new Vector2(0.5f, 0.5f), size, new Vector2(0, -40));
+        // Under the HUD's top bar, over a panel's title rather than the buttons the player has just tapped.
+        edge.GameObject.Place(new Vector2(0.5f, 1f), size, new Vector2(0, -96), new Vector2(0.5f, 1f));
         var fill = Ui.Image(edge.Transform, "Fill", Fill);
         fill.RaycastTarget = false;
         fill.GameObject.Place(new Vector2(0.5f, 0.5f), size - new Vector2(6, 6), Vector2.Zero);

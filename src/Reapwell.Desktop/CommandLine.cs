@@ -32,15 +32,21 @@ public sealed record LaunchOptions
 
     public Engine.Services.AdMode AdMode { get; init; } = Engine.Services.AdMode.Ready;
 
+    /// <summary>Testing: end the process abruptly (as a kill would) at these frames or moments; empty for a normal run.</summary>
+    public IReadOnlyList<KillTrigger> KillAt { get; init; } = Array.Empty<KillTrigger>();
+
     /// <summary>The window's size when it opens, in pixels (it can be resized afterwards).</summary>
     public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
+
+    /// <summary>--size was given: it wins over the size the window had when it last closed.</summary>
+    public bool SizeGiven { get; init; }
 }
 
 /// <summary>Parses the command line. Bad input gives one line saying what is wrong.</summary>
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level)]";
 
     public const string DefaultChannel = "desktop";
 
@@ -122,6 +128,16 @@ public static class CommandLine
                         options = options with { AdMode = mode.Value };
                         break;
                     }
+                case "--kill-at":
+                    {
+                        if (!KillTrigger.TryParseList(Value(), out var triggers))
+                        {
+                            error = "--kill-at needs frames or moments, e.g. 600 or sale+10,5000 (moments: " + string.Join(", ", KillSwitch.Moments) + ")";
+                            return false;
+                        }
+                        options = options with { KillAt = triggers };
+                        break;
+                    }
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
@@ -144,7 +160,7 @@ public static class CommandLine
                             error = "--size needs WIDTHxHEIGHT in pixels, each from 320 to 7680 (e.g. 1280x720)";
                             return false;
                         }
-                        options = options with { WindowSize = size };
+                        options = options with { WindowSize = size, SizeGiven = true };
                         break;
                     }
                 case "--seed":

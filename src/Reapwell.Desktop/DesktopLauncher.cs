@@ -12,12 +12,14 @@ public static class DesktopLauncher
         {
             Width = o.WindowSize.Width,
             Height = o.WindowSize.Height,
+            RememberPlacement = true,
+            SizeAsked = o.SizeGiven,
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotPath,
             FixedStep = o.FixedStep,
             NoInstancing = o.NoInstancing,
             TitleProvider = session.Title,
-            BeforeFrame = _ => session.FramesRun++,
+            BeforeFrame = _ => session.BeforeFrame(),
         });
         if (code != 0)
             return code;

@@ -16,7 +16,7 @@ public sealed class GameSession : IDisposable
     {
         Options = options;
         ProfileDirectory = options.ProfileDirectory ?? FilePreferenceStore.DefaultProfileDirectory();
-        Run = GameRoot.Start(new GameOptions
+        Run = GameRoot.Build(new GameOptions
         {
             Seed = options.Seed,
             ProfileDirectory = ProfileDirectory,
@@ -29,13 +29,29 @@ public sealed class GameSession : IDisposable
             Level = options.Level,
             AutoPlay = options.AutoPlay,
         });
+        if (options.KillAt.Count > 0)
+        {
+            KillSwitch = new KillSwitch(options.KillAt);
+            KillSwitch.Attach(Host.Ads, Host.Channel);
+        }
+        Run.Boot();
     }
 
     public LaunchOptions Options { get; }
     public string ProfileDirectory { get; }
     public GameRun Run { get; }
     public GameHost Host => Run.Host;
-    public int FramesRun { get; set; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>The testing kill of <c>--kill-at</c>, when one was asked for.</summary>
+    public KillSwitch? KillSwitch { get; }
+
+    /// <summary>Counts the frame about to run and lets the kill switch note the progress it starts from.</summary>
+    public void BeforeFrame()
+    {
+        FramesRun++;
+        KillSwitch?.BeginFrame(FramesRun);
+    }
 
     /// <summary>Headless: every frame advances 1/60 s of game time, as fast as the machine allows.</summary>
     public int RunHeadless()
@@ -43,8 +59,8 @@ public sealed class GameSession : IDisposable
         var frames = Options.Frames ?? 0;
         for (var i = 0; i < frames && !Host.QuitRequested; i++)
         {
+            BeforeFrame();
             Host.Step(1f / 60f);
-            FramesRun++;
         }
         return Finish();
     }
@@ -73,7 +89,8 @@ public sealed class GameSession : IDisposable
     public string Title()
     {
         var level = SharedValues.GetInt(LevelValues.CurrentLevel);
-        return level > 0 ? $"Reapwell — Level {level}" : "Reapwell";
+        var name = $"Reapwell {GameVersion.Text}";
+        return level > 0 ? $"{name} — Level {level}" : name;
     }
 
     public void Dispose() => Run.Dispose();

@@ -24,6 +24,9 @@ internal sealed class FrameDrawer : IDisposable
 
     public SceneRenderer Scene => scene;
 
+    /// <summary>Darkens the picture over everything, as the window does while the game is paused.</summary>
+    public bool Dimmed { get; set; }
+
     public void Begin(int screenWidth, int screenHeight, string? screenshotPath)
     {
         width = screenWidth;
@@ -49,6 +52,8 @@ internal sealed class FrameDrawer : IDisposable
                 scene.Draw(host, pose);
                 ui.DrawWorld(host, pose);
                 ui.Draw(host);
+                if (Dimmed)
+                    Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, 110));
                 if (capturePath is not null)
                     Capture(capturePath);
             }
@@ -72,6 +77,7 @@ internal sealed class FrameDrawer : IDisposable
     public void DrawStill(GameHost host, string path)
     {
         Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), path);
+        Dimmed = false;
         Draw(host);
     }
 

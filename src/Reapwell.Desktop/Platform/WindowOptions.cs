@@ -9,6 +9,15 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Reapwell";
 
+    /// <summary>
+    /// Open where the window last closed (size, place, full screen), kept in the host's preferences, and keep it
+    /// there at close. <see cref="Width"/> and <see cref="Height"/> are then the first window's size.
+    /// </summary>
+    public bool RememberPlacement { get; init; }
+
+    /// <summary>The size was asked for on the command line: it wins over the remembered one.</summary>
+    public bool SizeAsked { get; init; }
+
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 

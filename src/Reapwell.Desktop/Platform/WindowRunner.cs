@@ -24,7 +24,11 @@ public static class WindowRunner
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Hidden until it is where it belongs, so a restored window does not flash up at the default place first.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.RememberPlacement)
+            flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -34,12 +38,15 @@ public static class WindowRunner
         }
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        var window = new WindowTracker(options.RememberPlacement ? host.Preferences : null);
+        window.Open(options);
 
         var screenshot = string.IsNullOrWhiteSpace(options.ScreenshotPath) ? null : options.ScreenshotPath;
         var frame = new FrameDrawer(options.NoInstancing);
         try
         {
-            RunFrames(host, options, screenshot, frame);
+            RunFrames(host, options, screenshot, frame, window);
             // A run that ended early (window closed, game quit) still leaves the picture it was asked for.
             if (screenshot is not null && !frame.Captured)
                 frame.DrawStill(host, screenshot);
@@ -47,6 +54,8 @@ public static class WindowRunner
         finally
         {
             host.Render = null;
+            // Kept before the quit, whose last save writes it with the rest.
+            window.Remember();
             host.Quit();
             frame.Dispose();
             Raylib.CloseWindow();
@@ -54,12 +63,13 @@ public static class WindowRunner
         return 0;
     }
 
-    private static void RunFrames(GameHost host, WindowOptions options, string? screenshot, FrameDrawer frame)
+    /// <summary>While paused the picture is kept up at a low rate: the window still answers, at little cost.</summary>
+    private const int PausedFrameRate = 15;
+
+    private static void RunFrames(GameHost host, WindowOptions options, string? screenshot, FrameDrawer frame, WindowTracker window)
     {
         var title = options.Title;
-        var focused = true;
-        var everFocused = false;
-        var minimised = false;
+        var focus = new FocusPause(host.NotifyFocus, host.NotifyPause);
         var appliedFps = int.MinValue;
         // Fixed-step runs with a frame count are tests: they want the frames as fast as they come.
         var uncapped = options.FixedStep && options.Frames is not null;
@@ -70,39 +80,35 @@ public static class WindowRunner
             if (Raylib.WindowShouldClose() || host.QuitRequested)
                 break;
 
-            var fps = uncapped ? 0 : Math.Max(0, host.TargetFrameRate);
+            focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            var fps = uncapped ? 0 : focus.Paused ? PausedFrameRate : Math.Max(0, host.TargetFrameRate);
             if (fps != appliedFps)
             {
                 Raylib.SetTargetFPS(fps);
                 appliedFps = fps;
             }
+            window.Track();
 
-            var nowFocused = Raylib.IsWindowFocused();
-            // Without a window manager (Xvfb) a window may never get focus; only a focus that was had can be lost.
-            everFocused |= nowFocused;
-            if (everFocused && nowFocused != focused)
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            var last = options.Frames is not null && n == options.Frames - 1;
+            frame.Dimmed = focus.Paused;
+            if (focus.Paused)
             {
-                focused = nowFocused;
-                host.NotifyFocus(focused);
-            }
-            var nowMinimised = Raylib.IsWindowMinimized();
-            if (nowMinimised != minimised)
-            {
-                minimised = nowMinimised;
-                host.NotifyPause(minimised);
+                // The game does not run while paused; the last picture stays up so the window still redraws.
+                frame.Begin(width, height, null);
+                frame.Draw(host);
+                continue;
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+                window.ToggleFullScreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 DebugDraw.Enabled = !DebugDraw.Enabled;
 
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             InputMapper.Poll(host.Input, height);
             options.BeforeFrame?.Invoke(host);
             host.SetScreenSize(width, height);
 
-            var last = options.Frames is not null && n == options.Frames - 1;
             frame.Begin(width, height, last ? screenshot : null);
             host.Step(options.FixedStep ? 1f / 60f : Raylib.GetFrameTime());
             // raylib reads the devices while ending a frame, so a frame the game did not draw is still ended.

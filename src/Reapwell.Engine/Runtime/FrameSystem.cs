@@ -12,5 +12,8 @@ public abstract class FrameSystem
     protected internal virtual void Tweens(float dt) { }
     protected internal virtual void LateUpdate(float dt) { }
     protected internal virtual void Visibility() { }
+
+    /// <summary>The last thing in a frame, after the frame's preferences have been written.</summary>
+    protected internal virtual void EndOfFrame() { }
     protected internal virtual void Shutdown() { }
 }

@@ -74,8 +74,8 @@ public sealed class GameHost : IDisposable
         // Every system is made here, in the frame's order: within a phase the host calls them as listed, so
         // the order never depends on which game object happened to ask first. Physics steps in the fixed
         // phase; the UI routes pointer events and, first in the late phase, lays out; trails record before
-        // the camera mixes; the ad screen counts down last; the event log flushes at visibility and shuts
-        // down after everything that might still report an event.
+        // the camera mixes; the ad screen counts down last; the event log flushes at the end of the frame, after
+        // the save, and shuts down after everything that might still report an event.
         Physics = AddSystem(new Reapwell.Engine.Physics.PhysicsSystem(this));
         Tweens = AddSystem(new Tweening.TweenSystem());
         UI = AddSystem(new Reapwell.Engine.UI.UISystem(this));
@@ -198,6 +198,7 @@ public sealed class GameHost : IDisposable
         Input.EndFrame();
         if ((flushRequested || Preferences.IsDirty) && (!PreferencesWriteFailing || Clock.UnscaledTimeExact >= nextFlushRetry))
             FlushPreferences();
+        RunPhase(Phase.EndOfFrame, 0);
     }
 
     private void RunStartPass()
@@ -244,6 +245,7 @@ public sealed class GameHost : IDisposable
         Tweens,
         LateUpdate,
         Visibility,
+        EndOfFrame,
     }
 
     private void RunPhase(Phase phase, float dt)
@@ -261,6 +263,7 @@ public sealed class GameHost : IDisposable
                     case Phase.Tweens: s.Tweens(dt); break;
                     case Phase.LateUpdate: s.LateUpdate(dt); break;
                     case Phase.Visibility: s.Visibility(); break;
+                    case Phase.EndOfFrame: s.EndOfFrame(); break;
                 }
             }
             catch (Exception e)

@@ -8,8 +8,9 @@ namespace Reapwell.Engine.Services;
 /// <summary>
 /// Appends every analytics and statistics event to a JSON-lines file (events.jsonl in the profile folder), one
 /// object per line: time (game seconds), kind, name, and a numeric "value" for design and progression events or
-/// a text "label" for the rest. Lines are buffered and written at the end of the frame and on quit. A file that
-/// cannot be written is reported once and then left alone; the game plays on, and the run still ends well.
+/// a text "label" for the rest. Lines are buffered and written at the end of the frame, after its save, and on
+/// quit. A file that cannot be written is reported once and then left alone; the game plays on, and the run
+/// still ends well.
 /// </summary>
 public sealed class SdkEventLog : FrameSystem
 {
@@ -93,8 +94,10 @@ public sealed class SdkEventLog : FrameSystem
         file = null;
     }
 
-    // The main-thread queue runs after this phase, so what it records goes out with the next frame.
-    protected internal override void Visibility() => Flush();
+    // After the frame's save: an event never reaches the file before the progress it reports is saved, so a
+    // crash in between cannot make a restart play (and report) the same completion or reward a second time.
+    // It goes after the main-thread queue too, so what the SDK callbacks record goes out in their own frame.
+    protected internal override void EndOfFrame() => Flush();
 
     protected internal override void Shutdown()
     {

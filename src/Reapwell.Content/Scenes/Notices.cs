@@ -31,8 +31,9 @@ public static class Notices
         var holder = Ui.Node(name, parent);
         var edge = Ui.Image(holder.Transform, "Box", Edge);
         edge.RaycastTarget = false;
-        // Under the HUD's top bar, over a panel's title rather than the buttons the player has just tapped.
-        edge.GameObject.Place(new Vector2(0.5f, 1f), size, new Vector2(0, -96), new Vector2(0.5f, 1f));
+        // Over the HUD's top bar (dimmed under any panel anyway), clear of the panel's title and of the buttons
+        // the player has just tapped.
+        edge.GameObject.Place(new Vector2(0.5f, 1f), size, new Vector2(0, -8), new Vector2(0.5f, 1f));
         var fill = Ui.Image(edge.Transform, "Fill", Fill);
         fill.RaycastTarget = false;
         fill.GameObject.Place(new Vector2(0.5f, 0.5f), size - new Vector2(6, 6), Vector2.Zero);

@@ -48,9 +48,57 @@ public static class ContentValidation
                     if (level.Fields[i].Points.TryGetValue(id, out var pts) && pts.Length == 0)
                         errors.Add(file, $"$.fields[{i}].points.{id}", "empty: this field would grow nothing of that kind");
             for (var i = 0; i < level.Fields.Count; i++)
+            {
                 CheckInsideFence(level.Fields[i], $"$.fields[{i}]", file, errors);
+                CheckOnItsSoil(level, i, $"$.fields[{i}]", file, errors);
+            }
             if (!level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal))
                 errors.Add(file, "$.fields", "no main field counts towards the goal");
+        }
+    }
+
+    /// <summary>Where the field puts a plant on the floor plan: its points run from the fan's left edge, so they are centred first.</summary>
+    public static Vector2 FloorPoint(FieldData field, Vector2 point)
+    {
+        var local = new Vector3(point.X - field.RegionSize.X / 2f, 0, point.Y);
+        var world = Vector3.Transform(local, MathUtil.Euler(0, field.Yaw, 0));
+        return new Vector2(field.Position.X + world.X, field.Position.Y + world.Z);
+    }
+
+    /// <summary>Whether a floor-plan point lies in a field's fan (where its soil is drawn).</summary>
+    public static bool InField(FieldData field, Vector2 floor)
+    {
+        var local = Vector3.Transform(new Vector3(floor.X - field.Position.X, 0, floor.Y - field.Position.Y), MathUtil.Euler(0, -field.Yaw, 0));
+        return FieldPointGenerator.InRegion(new Vector2(local.X + field.RegionSize.X / 2f, local.Z), field.RegionSize, field.MinInnerSize, field.CutAtLength);
+    }
+
+    /// <summary>
+    /// Every plant stands on its own field's soil and on nothing else: not beside the fan (forced filler, a hand
+    /// edit), not on the path, the barn, the stand or the gate, and not in another field, whose soil and plants
+    /// would overlap it. A level 1 plant on the grass keeps the gate shut at 99 % until someone finds it.
+    /// </summary>
+    private static void CheckOnItsSoil(LevelData level, int index, string path, string file, ContentErrors errors)
+    {
+        var field = level.Fields[index];
+        foreach (var (id, points) in field.Points)
+        {
+            var problems = new Dictionary<string, (int Count, int First)>(StringComparer.Ordinal);
+            void Note(string what, int k) =>
+                problems[what] = problems.TryGetValue(what, out var p) ? (p.Count + 1, p.First) : (1, k);
+            for (var k = 0; k < points.Length; k++)
+            {
+                if (!FieldPointGenerator.InRegion(points[k], field.RegionSize, field.MinInnerSize, field.CutAtLength))
+                    Note("outside the field's fan, on the grass", k);
+                var floor = FloorPoint(field, points[k]);
+                foreach (var area in FarmGround.Reserved)
+                    if (area.Contains(floor, FarmGround.PlantClearance))
+                        Note("on " + area.Name, k);
+                for (var j = 0; j < level.Fields.Count; j++)
+                    if (j != index && InField(level.Fields[j], floor))
+                        Note($"inside field '{level.Fields[j].Name}'", k);
+            }
+            foreach (var (what, (count, first)) in problems)
+                errors.Add(file, $"{path}.points.{id}[{first}]", $"{count} plant(s) grow {what}");
         }
     }
 

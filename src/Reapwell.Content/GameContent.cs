@@ -7,7 +7,7 @@ namespace Reapwell.Content;
 public sealed record ContentOptions
 {
     /// <summary>
-    /// The first-level tutorial's guidance is not in the game yet, so the shipped game starts everyone as a
+    /// Whether a first run starts in the first-level tutorial. Off in the shipped game, which starts everyone as a
     /// returning player; tests of the tutorial's state turn it on.
     /// </summary>
     public bool TutorialAvailable { get; init; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Reapwell.Content;
 using Reapwell.Engine;
 using Reapwell.Game.Crops;
@@ -22,10 +23,23 @@ public static class LevelPoints
                 var id = FieldInstancer.CropIds[k];
                 var diameter = crops.Crops.FirstOrDefault(c => c.templateName == id)?.minDiameter ?? 0.5f;
                 var rng = new RandomSource(unchecked(level.Seed * 7919 + i * 104729 + k * 1299709));
-                f.Points[id] = FieldPointGenerator.Generate(f.RegionSize, f.MinInnerSize, f.CutAtLength, diameter, 1000,
+                var points = FieldPointGenerator.Generate(f.RegionSize, f.MinInnerSize, f.CutAtLength, diameter, 1000,
                     f.ForceCropNumber, f.CropCount, rng);
+                f.Points[id] = OnTheSoilWhenWritten(f, points);
             }
         }
+    }
+
+    /// <summary>
+    /// The file keeps millimetres, and a point a hair inside the fan's edge can round to just outside it; such a
+    /// point is left out rather than grow beside the soil. A forced count is kept as it is.
+    /// </summary>
+    private static Vector2[] OnTheSoilWhenWritten(FieldData f, Vector2[] points)
+    {
+        if (f.ForceCropNumber)
+            return points;
+        return points.Where(p => FieldPointGenerator.InRegion(new Vector2(MathF.Round(p.X, 3), MathF.Round(p.Y, 3)),
+            f.RegionSize, f.MinInnerSize, f.CutAtLength)).ToArray();
     }
 
     /// <summary>The text the generator writes for a level file, from the file as it stands.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reapwell.Engine;
+using Reapwell.Engine.Rendering;
 
 namespace Reapwell.Content.Art;
 
@@ -24,6 +25,7 @@ public static class Props
             Build.Part("Crown2", t, Meshes.UnitSphere, leaves, new Vector3(0.5f, 2.6f, 0.2f) * size, new Vector3(1.4f, 1.3f, 1.4f) * size);
         }
         root.Transform.LocalEulerAngles = new Vector3(0, variant * 47 % 360, 0);
+        root.AddComponent<SeeThrough>();
         return root;
     }
 
@@ -85,6 +87,8 @@ public static class Props
         Build.Part("RoofR", t, Meshes.UnitBox, Palette.Roof, new Vector3(1.3f, 3.55f, 0), new Vector3(3.2f, 0.25f, 4.4f), new Vector3(0, 0, -35));
         Build.Part("Door", t, Meshes.UnitBox, Palette.White, new Vector3(0, 1.0f, -2.01f), new Vector3(1.8f, 2.0f, 0.05f));
         Build.Part("DoorCross", t, Meshes.UnitBox, Palette.BarnRed, new Vector3(0, 1.0f, -2.04f), new Vector3(0.2f, 2.4f, 0.03f), new Vector3(0, 0, 40));
+        // The roof overhangs the sale pad: while he stands under it, the barn fades so he stays in sight.
+        root.AddComponent<SeeThrough>();
         return root;
     }
 

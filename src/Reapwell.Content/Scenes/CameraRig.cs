@@ -64,6 +64,9 @@ public static class CameraRig
         if (farmer.GetComponent<CharacterMover>() is { } mover)
             mover.ViewCamera = cam;
 
+        // Whatever stands between this camera and the farmer (a roof, the stand's awning, a tree) fades while it does.
+        farmer.AddComponent<ViewFocus>();
+
         // Start where the play view will be, so the first frame does not swoop in from the origin.
         t.Position = player.Position + PlayOffset;
         t.LookAt(player.Position + Chest);

@@ -30,12 +30,15 @@ public static class ExitContent
 
     public static void Build(Transform levelRoot)
     {
-        var gate = Art.Build.Empty("ExitGate", levelRoot, GatePosition).Transform;
+        var gateGo = Art.Build.Empty("ExitGate", levelRoot, GatePosition);
+        gateGo.AddComponent<SeeThrough>();
+        var gate = gateGo.Transform;
         BuildPillars(gate);
         var blocker = BuildBlocker(gate);
 
         // The road goes on past the gate, so the way out reads as leading somewhere.
-        Art.Build.Part("ExitRoad", levelRoot, Meshes.UnitBox, Palette.Path, new Vector3(0, 0.01f, 34), new Vector3(3, 0.02f, 16));
+        Art.Build.Part("ExitRoad", levelRoot, Meshes.UnitBox, Palette.Path, new Vector3(0, FarmGround.PathTop / 2, 34),
+            new Vector3(FarmGround.PathHalfSize.X * 2, FarmGround.PathTop, 16));
 
         var exit = new GameObject("LevelExit", levelRoot);
         exit.Transform.LocalPosition = TriggerPosition;

@@ -38,8 +38,9 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
     {
         var level = LevelFiles.Get(LayoutFile);
         var groups = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        foreach (var f in level.Fields)
+        for (var index = 0; index < level.Fields.Count; index++)
         {
+            var f = level.Fields[index];
             var holder = parent;
             if (f.Group.Length > 0)
             {
@@ -72,7 +73,7 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
             field.spawnPoints_jiucai = P("jiucai");
             go.AddComponent<FieldOutlineGizmo>();
             Art.Build.Part("Soil", go.Transform, FieldSoil.For("soil_" + SceneName + "_" + f.Name, f.RegionSize, f.MinInnerSize, f.CutAtLength),
-                Palette.Soil, new Vector3(0, 0.02f, 0));
+                Palette.Soil, new Vector3(0, FarmGround.SoilTop(index), 0));
         }
     }
 
@@ -88,7 +89,8 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.Center = new Vector3(0, -0.5f, 0);
         groundBox.Size = new Vector3(1, 1, 1);
-        Art.Build.Part("Path", t, Meshes.UnitBox, Palette.Path, new Vector3(0, 0.01f, 8), new Vector3(3, 0.02f, 34));
+        Art.Build.Part("Path", t, Meshes.UnitBox, Palette.Path, new Vector3(FarmGround.PathCenter.X, FarmGround.PathTop / 2, FarmGround.PathCenter.Y),
+            new Vector3(FarmGround.PathHalfSize.X * 2, FarmGround.PathTop, FarmGround.PathHalfSize.Y * 2));
 
         var spawn = Art.Build.Empty("CharacterSpawnPoint", t, new Vector3(0, 0, -2));
         spawn.AddComponent<CharacterSpawnPoint>();
@@ -98,6 +100,7 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         ExitContent.Build(t);
 
         BuildFields(t);
+        var level = LevelFiles.Get(LayoutFile);
 
         // A fence around the farm with a gap to the north for the exit.
         const float half = FenceHalfSize;
@@ -127,6 +130,10 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
             var p = new Vector3((rnd.NextUnit() - 0.5f) * 50, 0, (rnd.NextUnit() - 0.5f) * 50);
             if (MathF.Abs(p.X) < 5 && p.Z < 2)
                 continue; // keep the yard clear
+            // Nor in a field or on the path, the barn, the stand or the gate: a rock there looks dropped by mistake.
+            var floor = new Vector2(p.X, p.Z);
+            if (level.Fields.Any(f => ContentValidation.InField(f, floor)) || FarmGround.Reserved.Any(a => a.Contains(floor, 0.5f)))
+                continue;
             Props.Rock(t, p, 0.5f + rnd.NextUnit() * 0.8f, rnd.NextUnit() * 360);
         }
     }

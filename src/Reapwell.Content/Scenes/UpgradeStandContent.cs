@@ -3,6 +3,7 @@ using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Rendering;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Content.Scenes;
@@ -22,8 +23,13 @@ public static class UpgradeStandContent
     /// <summary>Where the pad (and the trigger) sits in front of the counter, in the stand's own space.</summary>
     public static readonly Vector3 PadOffset = new(0, 0, -2.4f);
 
+    /// <summary>The pad's outer rim, width by depth: the trigger covers exactly this, so wherever he looks on the pad, it answers.</summary>
+    public static readonly Vector2 PadSize = new(2.8f, 2.4f);
+
     private static readonly Material PadBlue = new("upgrade_pad", Color.FromBytes(84, 160, 230));
     private static readonly Material PadRim = new("upgrade_pad_rim", Color.FromBytes(40, 96, 170));
+    private static readonly Material PadLit = new("upgrade_pad_lit", Color.FromBytes(150, 214, 255));
+    private static readonly Material PadFill = new("upgrade_pad_fill", Color.FromBytes(196, 234, 255));
     private static readonly Material Arrow = new("upgrade_arrow", Color.FromBytes(250, 246, 230));
     private static readonly Material SignBlue = new("upgrade_sign", Color.FromBytes(52, 110, 184));
     private static readonly Material Awning = new("upgrade_awning", Color.FromBytes(84, 160, 230));
@@ -35,17 +41,23 @@ public static class UpgradeStandContent
         stand.Transform.EulerAngles = new Vector3(0, StandYaw, 0);
         var t = stand.Transform;
 
+        // The awning and the sign above it hide him on the pad from the camera behind.
+        stand.AddComponent<SeeThrough>();
         BuildCounter(t);
         BuildSign(t);
-        BuildPad(t);
+        var (pad, fill) = BuildPad(t);
 
         // The trigger over the pad; the farmer's body is the moving side, so the stand needs no body of its own.
         var trigger = new GameObject("UpgradeTrigger", t);
         trigger.Transform.LocalPosition = PadOffset + new Vector3(0, 1f, 0);
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(2.6f, 2f, 2.2f);
+        box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
         trigger.AddComponent<Upgrade>();
+        var highlight = trigger.AddComponent<PadHighlight>();
+        highlight.pad = pad.GetComponent<MeshRenderer>();
+        highlight.activeMaterial = PadLit;
+        highlight.fill = fill.Transform;
     }
 
     /// <summary>A counter on four legs under a striped awning on two posts, with a whetstone and a spare blade on top.</summary>
@@ -94,17 +106,20 @@ public static class UpgradeStandContent
     }
 
     /// <summary>The pad to stand on, with an up-arrow on it; its rim carries the blinking highlight.</summary>
-    private static void BuildPad(Transform t)
+    private static (GameObject Pad, GameObject Fill) BuildPad(Transform t)
     {
         // The name is what picks the highlight's upgrade: it must say "Upgrade" and neither "Pet" nor "Home".
-        var rim = Art.Build.Part("UpgradePadShine", t, Meshes.UnitBox, PadRim, PadOffset + new Vector3(0, 0.02f, 0), new Vector3(2.8f, 0.04f, 2.4f));
+        var rim = Art.Build.Part("UpgradePadShine", t, Meshes.UnitBox, PadRim, PadOffset + new Vector3(0, 0.02f, 0), new Vector3(PadSize.X, 0.04f, PadSize.Y));
         rim.AddComponent<UpgradeShineEffect>();
-        Art.Build.Part("Pad", t, Meshes.UnitBox, PadBlue, PadOffset + new Vector3(0, 0.04f, 0), new Vector3(2.3f, 0.04f, 1.9f));
+        var pad = Art.Build.Part("Pad", t, Meshes.UnitBox, PadBlue, PadOffset + new Vector3(0, 0.04f, 0), new Vector3(PadSize.X - 0.5f, 0.04f, PadSize.Y - 0.5f));
+        // The disc that fills out from the middle while he stands here, under the arrow.
+        var fill = Art.Build.Part("PadFill", t, Meshes.UnitDisc, PadFill, PadOffset + new Vector3(0, 0.06f, 0), new Vector3(1.8f, 0.005f, 1.8f));
         // The arrow points at the counter: step up to it.
         Art.Build.Part("ArrowStem", t, Meshes.UnitBox, Arrow, PadOffset + new Vector3(0, 0.07f, -0.05f), new Vector3(0.26f, 0.02f, 1.0f));
         Art.Build.Part("ArrowHeadL", t, Meshes.UnitBox, Arrow, PadOffset + new Vector3(-0.17f, 0.07f, 0.42f), new Vector3(0.22f, 0.02f, 0.62f),
             new Vector3(0, 45f, 0));
         Art.Build.Part("ArrowHeadR", t, Meshes.UnitBox, Arrow, PadOffset + new Vector3(0.17f, 0.07f, 0.42f), new Vector3(0.22f, 0.02f, 0.62f),
             new Vector3(0, -45f, 0));
+        return (pad, fill);
     }
 }

@@ -4,6 +4,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Rendering;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 
 namespace Reapwell.Content.Scenes;
 
@@ -15,7 +16,12 @@ public static class YardContent
     /// <summary>Turns the barn's door (its local −z side) towards the spawn point at (0, 0, −2).</summary>
     public const float BarnYaw = 230f;
 
+    /// <summary>The sale pad's outer edge, width by depth: the trigger covers exactly this, so all of what he sees answers.</summary>
+    public static readonly Vector2 PadSize = new(3.6f, 2.8f);
+
     private static readonly Material SellPad = new("sell_pad", Color.FromBytes(250, 206, 70));
+    private static readonly Material SellPadLit = new("sell_pad_lit", Color.FromBytes(255, 238, 150));
+    private static readonly Material SellPadFill = new("sell_pad_fill", Color.FromBytes(255, 246, 196));
     private static readonly Material SellPadEdge = new("sell_pad_edge", Color.FromBytes(196, 120, 40));
     private static readonly Material CoinGold = new("sell_coin", Color.FromBytes(255, 224, 96));
     private static readonly Material SignBoard = new("sell_sign", Color.FromBytes(70, 140, 74));
@@ -31,10 +37,12 @@ public static class YardContent
     private static void BuildStore(Transform barn)
     {
         // Pad and marks on the ground, so a player sees where to stand.
-        Art.Build.Part("SellPadEdge", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.02f, -3.5f), new Vector3(3.6f, 0.04f, 2.8f));
-        Art.Build.Part("SellPad", barn, Meshes.UnitBox, SellPad, new Vector3(0, 0.04f, -3.5f), new Vector3(3.2f, 0.04f, 2.4f));
+        Art.Build.Part("SellPadEdge", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.02f, -3.5f), new Vector3(PadSize.X, 0.04f, PadSize.Y));
+        var pad = Art.Build.Part("SellPad", barn, Meshes.UnitBox, SellPad, new Vector3(0, 0.04f, -3.5f), new Vector3(PadSize.X - 0.4f, 0.04f, PadSize.Y - 0.4f));
+        // The disc that fills out from under the coin while he stands here.
+        var fill = Art.Build.Part("SellPadFill", barn, Meshes.UnitDisc, SellPadFill, new Vector3(0, 0.06f, -3.5f), new Vector3(2.3f, 0.005f, 2.3f));
         Art.Build.Part("SellCoin", barn, Meshes.UnitCylinder, CoinGold, new Vector3(0, 0.08f, -3.5f), new Vector3(1.1f, 0.04f, 1.1f));
-        Art.Build.Part("SellCoinMark", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.11f, -3.5f), new Vector3(0.18f, 0.02f, 0.62f));
+        Art.Build.Part("SellCoinMark", barn, Meshes.UnitBox, SellPadEdge, new Vector3(0, 0.125f, -3.5f), new Vector3(0.18f, 0.02f, 0.62f));
 
         // A sign on a post beside the door, with a big coin on it.
         var sign = Art.Build.Empty("SellSign", barn, new Vector3(-2.1f, 0, -2.7f)).Transform;
@@ -47,8 +55,12 @@ public static class YardContent
         trigger.Transform.LocalPosition = new Vector3(0, 1f, -3.5f);
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(3.2f, 2f, 2.4f);
+        box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
         var store = trigger.AddComponent<Store>();
+        var highlight = trigger.AddComponent<PadHighlight>();
+        highlight.pad = pad.GetComponent<MeshRenderer>();
+        highlight.activeMaterial = SellPadLit;
+        highlight.fill = fill.Transform;
         store.minParticleTime = 0.1f;
         store.particlePosition = Art.Build.Empty("ParticlePosition", barn, new Vector3(0, 1.6f, -2.3f)).Transform;
 

@@ -289,7 +289,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 culled++;
                 continue;
             }
-            var key = new GroupKey(mesh, mat.Color, mat.Unlit);
+            var color = mat.Color;
+            // A group in the way of the farmer is drawn see-through; steps of 1/32 keep a fade to a few groups.
+            if (r.Opacity < 1f)
+                color = color.WithAlpha(color.A * MathF.Round(Math.Clamp(r.Opacity, 0f, 1f) * 32f) / 32f);
+            var key = new GroupKey(mesh, color, mat.Unlit);
             if (!groups.TryGetValue(key, out var group))
             {
                 group = spareGroups.Count > 0 ? spareGroups.Pop() : new DrawGroup();

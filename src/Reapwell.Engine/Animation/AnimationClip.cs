@@ -11,6 +11,10 @@ namespace Reapwell.Engine.Animation;
 /// </summary>
 public sealed class AnimationClip
 {
+    // Positions and scales mix linearly, rotations along the shorter arc.
+    private static readonly Func<Vector3, Vector3, float, Vector3> Lerp = Vector3.Lerp;
+    private static readonly Func<Quaternion, Quaternion, float, Quaternion> Slerp = Quaternion.Slerp;
+
     private readonly List<Curve> curves = new();
 
     public AnimationClip(string name, float length)
@@ -80,20 +84,11 @@ public sealed class AnimationClip
                 continue;
             var c = curves[i];
             if (c.Position.Count > 0)
-            {
-                var v = Evaluate(c.Position, time);
-                t.LocalPosition = weight >= 1 ? v : Vector3.Lerp(t.LocalPosition, v, weight);
-            }
+                t.LocalPosition = Blend(t.LocalPosition, c.Position, time, weight, Lerp);
             if (c.Rotation.Count > 0)
-            {
-                var q = Evaluate(c.Rotation, time);
-                t.LocalRotation = weight >= 1 ? q : Quaternion.Slerp(t.LocalRotation, q, weight);
-            }
+                t.LocalRotation = Blend(t.LocalRotation, c.Rotation, time, weight, Slerp);
             if (c.Scale.Count > 0)
-            {
-                var v = Evaluate(c.Scale, time);
-                t.LocalScale = weight >= 1 ? v : Vector3.Lerp(t.LocalScale, v, weight);
-            }
+                t.LocalScale = Blend(t.LocalScale, c.Scale, time, weight, Lerp);
         }
     }
 
@@ -121,19 +116,15 @@ public sealed class AnimationClip
             keys.Insert(i, new Key<T>(time, value));
     }
 
-    private static Vector3 Evaluate(List<Key<Vector3>> keys, float time)
+    /// <summary>The channel's value at <paramref name="time"/>, moved <paramref name="weight"/> of the way from <paramref name="current"/>.</summary>
+    private static T Blend<T>(T current, List<Key<T>> keys, float time, float weight, Func<T, T, float, T> mix) where T : struct
     {
-        var i = Upper(keys, time);
-        if (i == 0)
-            return keys[0].Value;
-        if (i == keys.Count)
-            return keys[^1].Value;
-        var a = keys[i - 1];
-        var b = keys[i];
-        return Vector3.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        var v = Evaluate(keys, time, mix);
+        return weight >= 1 ? v : mix(current, v, weight);
     }
 
-    private static Quaternion Evaluate(List<Key<Quaternion>> keys, float time)
+    /// <summary>The channel's value at <paramref name="time"/>: the nearest key's outside them, else mixed between its two keys.</summary>
+    private static T Evaluate<T>(List<Key<T>> keys, float time, Func<T, T, float, T> mix) where T : struct
     {
         var i = Upper(keys, time);
         if (i == 0)
@@ -142,7 +133,7 @@ public sealed class AnimationClip
             return keys[^1].Value;
         var a = keys[i - 1];
         var b = keys[i];
-        return Quaternion.Slerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
+        return mix(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
     }
 
     /// <summary>The index of the first key later than <paramref name="time"/>.</summary>

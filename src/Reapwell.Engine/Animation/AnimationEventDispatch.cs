@@ -15,7 +15,8 @@ internal static class AnimationEventDispatch
 
     private static readonly MethodInfo MakeMethod = typeof(AnimationEventDispatch).GetMethod(nameof(Make), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    // One spare list for the component snapshot; a nested delivery (none happens today) would just take a new one.
+    // One spare list for the component snapshot; a nested delivery (a handler that fires
+    // another event) finds it taken and makes its own.
     [ThreadStatic] private static List<Component>? spare;
 
     /// <summary>

@@ -1,5 +1,6 @@
 namespace Reapwell.Engine.Animation;
 
+/// <summary>How a transition condition compares its parameter with the threshold.</summary>
 public enum ConditionMode
 {
     BoolEquals,

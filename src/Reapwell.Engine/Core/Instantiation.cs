@@ -116,8 +116,6 @@ internal static class Instantiation
             f.SetValue(dst, Remap(f.GetValue(src), map));
         if (src is Behaviour sb && dst is Behaviour db)
             db.CopyEnabledQuiet(sb.Enabled);
-        if (dst is ICopyAware aware)
-            aware.OnCopied();
     }
 
     /// <summary>Instance fields of the type and its bases that are worth copying, base-most last.</summary>
@@ -185,10 +183,4 @@ internal static class Instantiation
     private static bool HasReferences(Type valueType) =>
         valueType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Any(f => !f.FieldType.IsValueType || (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && HasReferences(f.FieldType)));
-}
-
-/// <summary>Components that must rebuild derived state after their fields were copied.</summary>
-public interface ICopyAware
-{
-    void OnCopied();
 }

@@ -1,3 +1,6 @@
+// A persistence service: it alone reads and writes prefs.json, and dates damaged files by wall time (it opens before any host clock).
+#pragma warning disable RS0030
+
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;

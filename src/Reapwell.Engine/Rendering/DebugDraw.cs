@@ -8,6 +8,7 @@ namespace Reapwell.Engine.Rendering;
 /// </summary>
 public static class DebugDraw
 {
+    /// <summary>One segment from A to B in world space, drawn in its colour.</summary>
     public readonly record struct Line(Vector3 A, Vector3 B, Color Color);
 
     private static readonly List<Line> lines = new(256);

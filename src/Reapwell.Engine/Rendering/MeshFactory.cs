@@ -188,50 +188,32 @@ public static class MeshFactory
         private readonly List<Vector3> normals = new(vertexCapacity);
         private readonly List<int> indices = new(indexCapacity);
 
-        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
-        {
-            var n = Vector3.Cross(b - a, c - a);
-            if (Vector3.Dot(n, outward) < 0)
-            {
-                (b, c) = (c, b);
-                n = -n;
-            }
-            n = Vector3.Normalize(n);
-            var i = positions.Count;
-            positions.Add(a);
-            positions.Add(b);
-            positions.Add(c);
-            normals.Add(n);
-            normals.Add(n);
-            normals.Add(n);
-            indices.Add(i);
-            indices.Add(i + 1);
-            indices.Add(i + 2);
-        }
+        public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward) => Face(outward, a, b, c);
 
         /// <summary>A planar quad given as a loop of corners a-b-c-d.</summary>
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward) => Face(outward, a, b, c, d);
+
+        /// <summary>
+        /// A flat convex face from a loop of corners, its normal taken from the first three. A loop that turns away
+        /// from <paramref name="outward"/> is walked backwards from its first corner; the face is fanned from there.
+        /// </summary>
+        private void Face(Vector3 outward, params ReadOnlySpan<Vector3> loop)
         {
-            var n = Vector3.Cross(b - a, c - a);
-            if (Vector3.Dot(n, outward) < 0)
-            {
-                (b, d) = (d, b);
-                n = -n;
-            }
-            n = Vector3.Normalize(n);
-            var i = positions.Count;
-            positions.Add(a);
-            positions.Add(b);
-            positions.Add(c);
-            positions.Add(d);
-            for (var k = 0; k < 4; k++)
+            var n = Vector3.Cross(loop[1] - loop[0], loop[2] - loop[0]);
+            var reversed = Vector3.Dot(n, outward) < 0;
+            n = Vector3.Normalize(reversed ? -n : n);
+            var first = positions.Count;
+            positions.Add(loop[0]);
+            for (var k = 1; k < loop.Length; k++)
+                positions.Add(loop[reversed ? loop.Length - k : k]);
+            for (var k = 0; k < loop.Length; k++)
                 normals.Add(n);
-            indices.Add(i);
-            indices.Add(i + 1);
-            indices.Add(i + 2);
-            indices.Add(i);
-            indices.Add(i + 2);
-            indices.Add(i + 3);
+            for (var k = 1; k + 1 < loop.Length; k++)
+            {
+                indices.Add(first);
+                indices.Add(first + k);
+                indices.Add(first + k + 1);
+            }
         }
 
         /// <summary>A flat polygon cap: a centre vertex and a ring, all sharing the cap's normal.</summary>

@@ -8,6 +8,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Material slots; slot 0 colours the mesh. Slots may be empty.</summary>
     public Material?[] SharedMaterials = new Material?[1];
 
+    /// <summary>Below 1 the renderer is drawn see-through at this opacity (a <see cref="SeeThrough"/> group in the view's way).</summary>
+    [NonSerialized] public float Opacity = 1f;
+
     [NonSerialized] internal int RenderIndex = -1;
     [NonSerialized] private Material? instanceMaterial;
 

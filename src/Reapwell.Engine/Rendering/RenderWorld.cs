@@ -13,6 +13,7 @@ public sealed class RenderWorld
     private readonly List<ParticleSystem> particles = new();
     private readonly List<WorldText> texts = new();
     private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<SeeThrough> seeThrough = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -21,6 +22,9 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
     public IReadOnlyList<WorldText> WorldTexts => texts;
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+
+    /// <summary>The groups that fade while they hide the view's focus.</summary>
+    public IReadOnlyList<SeeThrough> SeeThroughGroups => seeThrough;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -68,4 +72,6 @@ public sealed class RenderWorld
     internal void Remove(WorldText t) => texts.Remove(t);
     internal void Add(SpriteRenderer s) => sprites.Add(s);
     internal void Remove(SpriteRenderer s) => sprites.Remove(s);
+    internal void Add(SeeThrough s) => seeThrough.Add(s);
+    internal void Remove(SeeThrough s) => seeThrough.Remove(s);
 }

@@ -1,5 +1,6 @@
 namespace Reapwell.Engine;
 
+/// <summary>The platform the game believes it runs on; game code branches on it for platform-only behaviour.</summary>
 public enum RuntimePlatform
 {
     LinuxPlayer,

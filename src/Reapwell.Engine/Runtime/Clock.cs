@@ -12,7 +12,9 @@ internal sealed class Clock
     public float MaximumDeltaTime = 1f / 3f;
     public int FrameCount;
     public bool InFixedStep;
+#pragma warning disable RS0030 // The engine clock is where wall time enters; everything else asks Time.UnixSeconds.
     public Func<long> UnixSeconds = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+#pragma warning restore RS0030
 
     public void Advance(float rawDelta)
     {

@@ -1,5 +1,6 @@
 namespace Reapwell.Engine;
 
+/// <summary>How serious a log line is; warnings and errors carry their level in the line.</summary>
 public enum LogLevel
 {
     Info,
@@ -22,7 +23,9 @@ public static class Debug
     {
         var host = GameHost.Current;
         if (host is null)
+#pragma warning disable RS0030 // With no host there is no log to hand the line to: standard error keeps it.
             Console.Error.WriteLine(message);
+#pragma warning restore RS0030
         else
             host.Write(level, message);
     }

@@ -347,7 +347,9 @@ public sealed class GameHost : IDisposable
 
     private static void DefaultSink(LogLevel level, string message)
     {
+#pragma warning disable RS0030 // The host's default log is the console; hosts given a sink write nowhere else.
         var w = level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
         w.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
     }
 

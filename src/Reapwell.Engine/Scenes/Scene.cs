@@ -26,6 +26,7 @@ public sealed class Scene
     public override string ToString() => $"Scene({Name}, {BuildIndex})";
 }
 
+/// <summary>Whether a loaded scene replaces every open scene (single) or opens beside them (additive).</summary>
 public enum LoadSceneMode
 {
     Single,

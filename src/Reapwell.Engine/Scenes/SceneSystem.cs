@@ -75,7 +75,7 @@ internal sealed class SceneSystem
         root.PlaceCopy(scene, template);
     }
 
-    /// <summary>Runs <paramref name="build"/> so that every root it creates is an inert template.</summary>
+    /// <summary>Runs <paramref name="builder"/> so that every root it creates is an inert template.</summary>
     public T BuildTemplate<T>(Func<T> builder)
     {
         buildContext.Push((null, true));

@@ -1,5 +1,6 @@
 namespace Reapwell.Engine.Services;
 
+/// <summary>The stage a progression analytics event reports: a level started, completed or failed.</summary>
 public enum ProgressionStatus
 {
     Start,

@@ -1,3 +1,6 @@
+// A persistence service: it alone appends to events.jsonl.
+#pragma warning disable RS0030
+
 using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;

@@ -2,8 +2,8 @@ namespace Reapwell.Engine.Services;
 
 /// <summary>
 /// A stand-in for the ads SDK on the desktop and in tests: every call is logged and every analytics event is
-/// recorded, so a developer and a test can see what the game reported. It shows no ads yet; nothing fires its
-/// events unless a test raises them.
+/// recorded, so a developer and a test can see what the game reported. It shows no ads itself; nothing fires its
+/// events unless a test (or a simulator built on it) raises them.
 /// </summary>
 public class LoggingAdsSdk : IAdsSdk
 {

@@ -19,6 +19,7 @@ public sealed class Sprite
     public SpriteShape Shape { get; init; } = SpriteShape.RoundedRect;
 }
 
+/// <summary>The outline the platform draws for a sprite that has no picture of its own.</summary>
 public enum SpriteShape
 {
     Rect,
@@ -45,6 +46,7 @@ public abstract class Graphic : Behaviour
     public UIRect? Rect => GetComponent<UIRect>();
 }
 
+/// <summary>How a filled image reveals itself as its fill amount goes from 0 to 1.</summary>
 public enum FillMethod
 {
     /// <summary>Fills along x from <see cref="UIImage.FillOrigin"/> 0 = left or 1 = right.</summary>
@@ -113,6 +115,7 @@ public sealed class UIImage : Graphic
     }
 }
 
+/// <summary>Where a label puts its lines across its rect.</summary>
 public enum TextAlign
 {
     Left,

@@ -241,6 +241,7 @@ public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
     private protected override bool Vertical => true;
 }
 
+/// <summary>How a grid layout decides its number of columns or rows.</summary>
 public enum GridConstraint
 {
     /// <summary>As many columns as fit the width.</summary>
@@ -305,6 +306,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     private static float Extent(int count, float cell, float spacing) => count <= 0 ? 0f : count * cell + (count - 1) * spacing;
 }
 
+/// <summary>Whether a size fitter leaves an axis alone or sizes it to the preferred size of its content.</summary>
 public enum FitMode
 {
     Unconstrained,

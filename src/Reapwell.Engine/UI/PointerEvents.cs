@@ -3,6 +3,7 @@ using Reapwell.Engine.Rendering;
 
 namespace Reapwell.Engine.UI;
 
+/// <summary>What a pointer did in one event: went down, moved, or came up.</summary>
 public enum PointerEventKind
 {
     Down,
@@ -49,31 +50,37 @@ public sealed class PointerEventData
     public void Use() => Used = true;
 }
 
+/// <summary>A widget told when a pointer goes down on it.</summary>
 public interface IPointerDownHandler
 {
     void OnPointerDown(PointerEventData eventData);
 }
 
+/// <summary>A widget told when a pointer that went down on it comes up, wherever it is then.</summary>
 public interface IPointerUpHandler
 {
     void OnPointerUp(PointerEventData eventData);
 }
 
+/// <summary>A widget told when a pointer goes down and comes up on it without dragging.</summary>
 public interface IPointerClickHandler
 {
     void OnPointerClick(PointerEventData eventData);
 }
 
+/// <summary>A widget told when a pointer pressed on it moves past the drag threshold.</summary>
 public interface IBeginDragHandler
 {
     void OnBeginDrag(PointerEventData eventData);
 }
 
+/// <summary>A widget told of every move of a pointer that drags it.</summary>
 public interface IDragHandler
 {
     void OnDrag(PointerEventData eventData);
 }
 
+/// <summary>A widget told when the pointer that dragged it comes up.</summary>
 public interface IEndDragHandler
 {
     void OnEndDrag(PointerEventData eventData);

@@ -6,7 +6,7 @@ namespace Reapwell.Game.Ads;
 /// <summary>
 /// Interstitial rules and the rewarded-video state reported by the ads SDK. Only videos of the ads SDK move
 /// <see cref="isWatchingRV"/>; the channel bridge's videos do not raise those events, so play time and boosts
-/// run on under them. Showing interstitials by placement arrives with the ad placements.
+/// run on under them.
 /// </summary>
 public class AdsManager : Singleton<AdsManager>
 {
@@ -37,10 +37,13 @@ public class AdsManager : Singleton<AdsManager>
         subscribed = null;
     }
 
-    /// <summary>Asks for an interstitial at <paramref name="placement"/>; true when a show was requested.</summary>
+    /// <summary>
+    /// Asks for an interstitial at <paramref name="placement"/>; true when a show was requested. This build shows
+    /// none: the request is logged and refused.
+    /// </summary>
     public bool TryShowInterstitial(InterstitialPlacement placement)
     {
-        Debug.Log($"AdsManager: TryShowInterstitial {placement} (no interstitials in this build yet)");
+        Debug.Log($"AdsManager: TryShowInterstitial {placement} (interstitials off)");
         return false;
     }
 

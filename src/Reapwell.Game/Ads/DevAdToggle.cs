@@ -4,8 +4,7 @@ using Reapwell.Engine.Input;
 namespace Reapwell.Game.Ads;
 
 /// <summary>
-/// The development environment's stand-in for the network: M switches whether videos count as ready. The exit
-/// detector takes this key over when it arrives.
+/// The development environment's stand-in for the network: M switches whether videos count as ready.
 /// </summary>
 public class DevAdToggle : Behaviour
 {

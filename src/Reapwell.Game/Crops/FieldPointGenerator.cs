@@ -54,28 +54,51 @@ public static class FieldPointGenerator
         }
         if (forceCropNumber)
         {
+            // The filler points are drawn over the region's bounding rectangle, but only those inside the fan are
+            // kept: a plant on the grass beside its field is one a player hunts for while the gate stays shut.
+            // They still ignore the spacing. A region too thin to hit is given up on after many tries, and the
+            // last tries fall back to the rectangle, so the count still comes out exact.
+            var tries = 0;
             while (points.Count < cropCount)
-                points.Add(new Vector2(rng.NextUnit() * regionSize.X, rng.NextUnit() * regionSize.Y));
+            {
+                var p = new Vector2(rng.NextUnit() * regionSize.X, rng.NextUnit() * regionSize.Y);
+                if (InRegion(p, regionSize, minInnerSize, cutAtLength) || ++tries > FillerTriesPerPoint * cropCount)
+                    points.Add(p);
+            }
             while (points.Count > cropCount)
                 points.RemoveAt(points.Count <= 1 ? 0 : (int)rng.NextBelow((uint)(points.Count - 1)));
         }
         return points.ToArray();
     }
 
+    private const int FillerTriesPerPoint = 64;
+
+    /// <summary>
+    /// Whether a field-space point lies in the fan: ahead of the origin, inside the band that widens from
+    /// <paramref name="minInnerSize"/> to the full width, and in the ring between <paramref name="cutAtLength"/>
+    /// (inclusive) and the depth.
+    /// </summary>
+    public static bool InRegion(Vector2 p, Vector2 regionSize, float minInnerSize, float cutAtLength)
+    {
+        // Behind the origin the band test alone would let the ring's back half in; the generator's grid starts at
+        // depth 0 and refuses those points anyway.
+        if (!(p.Y >= 0))
+            return false;
+        var t = regionSize.Y <= 0 ? 0f : Math.Clamp(p.Y / regionSize.Y, 0f, 1f);
+        var w = minInnerSize + (regionSize.X - minInnerSize) * t;
+        var half = regionSize.X / 2f;
+        if (!(p.X < half + w / 2f))
+            return false;
+        if (!(p.X >= half - w / 2f))
+            return false;
+        var dist = Vector2.Distance(new Vector2(half, 0), p);
+        return dist < regionSize.Y && dist >= cutAtLength;
+    }
+
     public static bool IsValid(Vector2 candidate, Vector2 sampleRegionSize, float minInnerSize, float cutAtLength,
         float cellSize, float radius, List<Vector2> points, int[,] grid)
     {
-        var t = sampleRegionSize.Y <= 0 ? 0f : Math.Clamp(candidate.Y / sampleRegionSize.Y, 0f, 1f);
-        var w = minInnerSize + (sampleRegionSize.X - minInnerSize) * t;
-        var half = sampleRegionSize.X / 2f;
-        if (!(candidate.X < half + w / 2f))
-            return false;
-        if (!(candidate.X >= half - w / 2f))
-            return false;
-        var dist = Vector2.Distance(new Vector2(half, 0), candidate);
-        if (!(dist < sampleRegionSize.Y))
-            return false;
-        if (!(dist >= cutAtLength))
+        if (!InRegion(candidate, sampleRegionSize, minInnerSize, cutAtLength))
             return false;
         var gx = (int)MathF.Floor(candidate.X / cellSize);
         var gy = (int)MathF.Floor(candidate.Y / cellSize);

@@ -71,14 +71,12 @@ public class LevelExit : Behaviour
         yield return new WaitForSeconds(0.25f);
         if (Alive(blocker))
             blocker.SetActive(false);
-        // The game has no sound player yet; "road_open" is the clip this moment asks for once one exists.
         yield return new WaitForSeconds(1f);
         if (Alive(dash))
             dash.SetActive(true);
         var level = PersistentDataFarm.CurrentLevel;
         if (level == 1)
             yield return new WaitForSeconds(1.5f);
-        // Level 2 would point at the free gift here; the tutorial's guidance is not in the game yet.
         SetCamera(2, 2f, null);
     }
 

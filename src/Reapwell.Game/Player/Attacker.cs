@@ -31,8 +31,16 @@ public class Attacker : Behaviour
     [NonSerialized] public bool isButtonPressed;
     [NonSerialized] public Weapon? weapon;
 
+    /// <summary>Degrees a second the farmer turns at towards a plant in reach that the cone missed.</summary>
+    public float turnSpeed = 720f;
+
     [NonSerialized] private float[] angles = Array.Empty<float>();
     [NonSerialized] private VirtualButton? button;
+    [NonSerialized] private readonly Collider[] nearby = new Collider[32];
+    [NonSerialized] private Crop? turnTarget;
+
+    /// <summary>The plant the farmer is turning to, if any.</summary>
+    public Crop? TurnTarget => turnTarget;
 
     protected override void Awake()
     {
@@ -62,6 +70,8 @@ public class Attacker : Behaviour
     public void OnButtonValueChanged(bool value)
     {
         isButtonPressed = value;
+        if (value)
+            turnTarget = null;
         CheckAttackingState();
     }
 
@@ -88,8 +98,86 @@ public class Attacker : Behaviour
         if (isPlayer && !MaySwing())
             return false;
         AttackSweep.Sweep(Transform, checkAngle, angleBetweenChecks, checkDistance, targetMask, ref angles, hitCache, hitDamageables);
-        return hitDamageables.Count > 0;
+        if (hitDamageables.Count > 0)
+            return true;
+        // Without a cone there is nothing to face, and the farmer never swings.
+        return isPlayer && checkAngle > 0 && CheckWithinReach();
     }
+
+    /// <summary>
+    /// The rays miss a plant the farmer stands in (a ray that starts inside a body does not meet it) and every
+    /// plant beside or behind him, so he would swing at nothing, or not at all, next to a stalk. The nearest
+    /// plant within reach counts when it lies in the cone or under his feet; otherwise he turns to it and looks
+    /// again once he faces it.
+    /// </summary>
+    private bool CheckWithinReach()
+    {
+        var origin = Transform.Position + AttackSweep.OriginHeight * System.Numerics.Vector3.UnitY;
+        var count = Physics.OverlapSphereNonAlloc(origin, checkDistance, nearby, targetMask);
+        Crop? nearest = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var crop = nearby[i].GetComponentInParent<Crop>();
+            if (crop is null || crop.destroyed || !crop.IsActive)
+                continue;
+            var d = Flat(crop.Transform.Position - Transform.Position).LengthSquared();
+            if (d < best)
+            {
+                best = d;
+                nearest = crop;
+            }
+        }
+        Array.Clear(nearby, 0, count);
+        if (nearest is null)
+            return false;
+        if (MathF.Sqrt(best) < UnderFeet || MathF.Abs(YawTo(nearest)) <= checkAngle / 2f)
+        {
+            hitDamageables.Add(nearest);
+            return true;
+        }
+        turnTarget = nearest;
+        return false;
+    }
+
+    /// <summary>Closer than this (on the ground) a plant is under his feet, whichever way he faces.</summary>
+    private const float UnderFeet = 0.25f;
+
+    /// <summary>Once within this many degrees of facing the plant, the turn ends and he looks again.</summary>
+    private const float FacingTolerance = 5f;
+
+    protected override void Update()
+    {
+        if (turnTarget is null)
+            return;
+        if (isButtonPressed || !Alive(turnTarget) || turnTarget.destroyed || !turnTarget.IsActive)
+        {
+            turnTarget = null;
+            return;
+        }
+        var yaw = YawTo(turnTarget);
+        var step = turnSpeed * Time.DeltaTime;
+        var turn = MathF.Abs(yaw) <= step ? yaw : MathF.Sign(yaw) * step;
+        Transform.Rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, turn * MathUtil.Deg2Rad) * Transform.Rotation;
+        if (MathF.Abs(yaw - turn) > FacingTolerance)
+            return;
+        turnTarget = null;
+        CheckAttackingState();
+    }
+
+    /// <summary>Degrees from where the farmer faces to the plant, positive to his right.</summary>
+    private float YawTo(Crop crop)
+    {
+        var to = Flat(crop.Transform.Position - Transform.Position);
+        var forward = Flat(Transform.Forward);
+        if (to.LengthSquared() < 1e-8f || forward.LengthSquared() < 1e-8f)
+            return 0f;
+        var cross = forward.Z * to.X - forward.X * to.Z;
+        var dot = forward.X * to.X + forward.Z * to.Z;
+        return MathF.Atan2(cross, dot) * MathUtil.Rad2Deg;
+    }
+
+    private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0, v.Z);
 
     /// <summary>
     /// The farmer's guards: no swing in the tutorial's selling and upgrading phases, and none with a full bag

@@ -1,8 +1,8 @@
 namespace Reapwell.Game.Upgrades;
 
 /// <summary>
-/// The house panel's class-wide affordability event. The world highlights listen to it, so it exists before
-/// the house panel's own behaviour does; that behaviour goes into another part of this class.
+/// The house panel's class-wide affordability event, which the world highlights listen to; it carries whether the
+/// next house upgrade is affordable.
 /// </summary>
 public partial class UpgradeHouseUI
 {

@@ -183,13 +183,10 @@ public class UpgradeUI : UIPanelBase
     public void RefreshWeaponText()
     {
         var level = Weapons.CurrentLevel;
-        var damage = WeaponManager.GetDamageByLevel(level);
-        SetText(weaponCurrentLv, Term("weapon_desc", damage));
-        SetText(weaponNext, Term("weapon_upgrade", WeaponManager.GetDamageByLevel(level + 1) - damage));
-        var price = WeaponManager.GetUpgradePriceByLevel(level + 1);
-        SetText(weaponPrice, Price(price));
-        canUpgradeWeapon = Coins >= price;
-        SetInteractable(buttonsWeapon, 0, canUpgradeWeapon);
+        canUpgradeWeapon = ShowRow(weaponCurrentLv, weaponNext, weaponPrice, buttonsWeapon,
+            "weapon_desc", WeaponManager.GetDamageByLevel(level),
+            "weapon_upgrade", WeaponManager.GetDamageByLevel(level + 1),
+            WeaponManager.GetUpgradePriceByLevel(level + 1));
         var id = Weapons.currentWeaponId;
         if (Alive(scytheLogoImage) && id >= 0 && id < scytheLogoSprites.Length && scytheLogoSprites[id] is { } sprite)
         {
@@ -212,67 +209,73 @@ public class UpgradeUI : UIPanelBase
         }
         var bag = Bag;
         var level = bag.CurrentLevel;
-        var capacity = bag.GetTotalCapacityByLevel(level);
-        SetText(bagCurrentLv, Term("bag_desc", capacity));
         SetActive(bagNext, true);
-        SetText(bagNext, Term("bag_upgrade", bag.GetTotalCapacityByLevel(level + 1) - capacity));
-        var price = BagManager.GetUpgradePriceByLevel(level + 1);
-        SetText(bagPrice, Price(price));
         SetActive(Get(buttonsBag, 0), true);
-        canUpgradeBag = Coins >= price;
-        SetInteractable(buttonsBag, 0, canUpgradeBag);
+        canUpgradeBag = ShowRow(bagCurrentLv, bagNext, bagPrice, buttonsBag,
+            "bag_desc", bag.GetTotalCapacityByLevel(level),
+            "bag_upgrade", bag.GetTotalCapacityByLevel(level + 1),
+            BagManager.GetUpgradePriceByLevel(level + 1));
         SetActive(infiniteBagLogoImage, false);
+    }
+
+    /// <summary>
+    /// Fills one row: what the current level gives, what the next one adds, and its price; the coin button is
+    /// live when the balance pays it. Returns whether it does.
+    /// </summary>
+    private static bool ShowRow(UIText? current, UIText? next, UIText? priceLabel, Button?[] buttons,
+        string currentTerm, float now, string nextTerm, float then, int price)
+    {
+        SetText(current, Term(currentTerm, now));
+        SetText(next, Term(nextTerm, then - now));
+        SetText(priceLabel, Price(price));
+        var affordable = Coins >= price;
+        SetInteractable(buttons, 0, affordable);
+        return affordable;
     }
 
     public void RefreshRVButtons()
     {
         var level = PersistentDataFarm.CurrentLevel;
-        var bagVideo = Get(buttonsBag, 1);
-        SetActive(bagVideo, !InfiniteBagForGood && QDAdsManager.isRewardedAvailable(QDAdsManager.fast_mfzs));
-        if (bagVideo is not null && bagVideo.Interactable)
-            Sdk.Ads.DesignEvent("Rewarded:UpgradeBag:Suggested", level);
-        var weaponVideo = Get(buttonsWeapon, 1);
-        SetActive(weaponVideo, QDAdsManager.isRewardedAvailable(QDAdsManager.dj_mfzs));
-        if (weaponVideo is not null && weaponVideo.Interactable)
-            Sdk.Ads.DesignEvent("Rewarded:UpgradeWeapon:Suggested", level);
+        OfferVideo(buttonsBag, !InfiniteBagForGood && QDAdsManager.isRewardedAvailable(QDAdsManager.fast_mfzs), "Rewarded:UpgradeBag:Suggested", level);
+        OfferVideo(buttonsWeapon, QDAdsManager.isRewardedAvailable(QDAdsManager.dj_mfzs), "Rewarded:UpgradeWeapon:Suggested", level);
+    }
+
+    /// <summary>Shows a row's video button when a video is ready, and reports the offer when it can be taken.</summary>
+    private static void OfferVideo(Button?[] buttons, bool ready, string suggestedEvent, int level)
+    {
+        var video = Get(buttons, 1);
+        SetActive(video, ready);
+        if (video is not null && video.Interactable)
+            Sdk.Ads.DesignEvent(suggestedEvent, level);
     }
 
     // ---- buying -----------------------------------------------------------------------------------
 
-    public void OnUpgradeWeaponClick(bool isRV)
-    {
-        var price = WeaponNextPrice;
-        if (isRV)
-        {
-            PlayVideo(RVUpgradeType.WeaponUpgrade, QDAdsManager.dj_mfzs);
-            return;
-        }
-        // The row may show an old price: a gift can raise the level while the panel is open.
-        if (Coins < price)
-        {
-            RefreshWeaponText();
-            return;
-        }
-        GiveWeaponUpgrade();
-        CurrencyManager.Instance.AddCoin(-price);
-    }
+    public void OnUpgradeWeaponClick(bool isRV) =>
+        Buy(isRV, WeaponNextPrice, RVUpgradeType.WeaponUpgrade, QDAdsManager.dj_mfzs, RefreshWeaponText, GiveWeaponUpgrade);
 
     public void OnUpgradeBagClick(bool isRV)
     {
         if (InfiniteBagForGood)
             return;
-        var price = BagNextPrice;
+        Buy(isRV, BagNextPrice, RVUpgradeType.BagUpgrade, QDAdsManager.fast_mfzs, RefreshBagText, GiveBagUpgrade);
+    }
+
+    /// <summary>A tap on a row's button: the video one plays a video for the upgrade, the coin one pays <paramref name="price"/>.</summary>
+    private void Buy(bool isRV, int price, RVUpgradeType reward, string videoPosition, Action refresh, Action give)
+    {
         if (isRV)
         {
-            PlayVideo(RVUpgradeType.BagUpgrade, QDAdsManager.fast_mfzs);
+            PlayVideo(reward, videoPosition);
             return;
         }
+        // The row may show an old price: a gift can raise the level while the panel is open.
         if (Coins < price)
         {
-            RefreshBagText();
+            refresh();
             return;
         }
-        GiveBagUpgrade();
+        give();
         CurrencyManager.Instance.AddCoin(-price);
     }
 

@@ -1,8 +1,8 @@
 namespace Reapwell.Game.Workers;
 
 /// <summary>
-/// The pet panel's class-wide affordability event, which the world highlights listen to. It lives here until
-/// the pet panel itself is written; that behaviour goes into another part of this class.
+/// The pet panel's class-wide affordability event, which the world highlights listen to; it carries whether the
+/// next pet upgrade is affordable.
 /// </summary>
 public partial class PetUpgradeUI
 {

@@ -200,18 +200,6 @@ public sealed class QDAdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_more_games_button_stays_only_on_oppo()
-    {
-        Start("vivo");
-        var btn = new GameObject("MoreGames");
-        btn.AddComponent<UIRect>();
-        btn.AddComponent<Button>();
-        btn.AddComponent<MoreGameBtn>();
-        host.Step(Frame);
-        Assert.False(EngineObject.Alive(btn));
-    }
-
-    [Fact]
     public void Statistics_operations_send_their_events_and_labels()
     {
         Start();

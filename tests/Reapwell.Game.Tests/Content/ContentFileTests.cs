@@ -104,6 +104,35 @@ public class ContentFileTests
             Assert.Contains(errors.All, e => e.StartsWith("levels/LevelX.json: " + error, StringComparison.Ordinal));
     }
 
+    [Theory]
+    // One 4 x 10 field (cut 0, tip 4 wide) with points at depths 1, 5.5 and 9 on its centre line, where it stands.
+    [InlineData(-10, 2, "[2, 1, 2, 5.5, 2, 9]", null)]
+    [InlineData(0, 2, "[2, 1, 2, 5.5, 2, 9]", "$.fields[0].points.wheat[0]: 3 plant(s) grow on the path")]
+    [InlineData(-2, 2, "[2, 1, 2, 5.5, 2, 9]", "$.fields[0].points.wheat[0]: 3 plant(s) grow on the path")] // leaves over its edge
+    [InlineData(-12, -16, "[2, 1, 2, 5.5, 2, 9]", "$.fields[0].points.wheat[0]: 3 plant(s) grow on the barn")]
+    [InlineData(6, -10, "[2, 1, 2, 5.5, 2, 9]", "$.fields[0].points.wheat[1]: 1 plant(s) grow on the upgrade stand")]
+    [InlineData(-10, 2, "[2, 1, 4.5, 1, 2, 9]", "$.fields[0].points.wheat[1]: 1 plant(s) grow outside the field's fan, on the grass")]
+    [InlineData(-10, 2, "[2, 1, 2, -0.5, 2, 9]", "$.fields[0].points.wheat[1]: 1 plant(s) grow outside the field's fan, on the grass")]
+    [InlineData(-10, 12, "[2, 1, 2, 5.5, 2, 9]", "$.fields[0].points.wheat[0]: 3 plant(s) grow inside field 'B'")]
+    public void A_plant_off_its_own_soil_is_reported(float x, float z, string wheat, string? error)
+    {
+        var points = string.Join(", ", FieldInstancer.CropIds.Select(id => $"\"{id}\": {(id == "wheat" ? wheat : "[2, 5]")}"));
+        // A second field north of the first, far from everything, for the overlap row.
+        var other = string.Join(", ", FieldInstancer.CropIds.Select(id => $"\"{id}\": [2, 5]"));
+        var text = $$"""
+            { "name": "LevelX", "seed": 1, "fields": [
+              { "name": "A", "isMainCrop": true, "position": [{{x}}, {{z}}], "regionSize": [4, 10], "cutAtLength": 0, "points": { {{points}} } },
+              { "name": "B", "isMainCrop": true, "position": [-10, 13], "regionSize": [4, 10], "cutAtLength": 0, "points": { {{other}} } } ] }
+            """;
+        var levels = new LevelCatalog(new[] { new LevelLayout("LevelX", "levels/LevelX.json", 1, "grass", 0) }, new[] { "LevelX" }, new[] { "LevelX" });
+        var errors = new ContentErrors();
+        ContentValidation.CheckLevels(levels, _ => text, errors);
+        if (error is null)
+            Assert.False(errors.Any, errors.ToString());
+        else
+            Assert.Contains("levels/LevelX.json: " + error, errors.All);
+    }
+
     [Fact]
     public void A_damaged_field_progress_record_is_read_as_it_stands_and_the_level_still_plays()
     {

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Reapwell.Content;
 using Reapwell.Content.Scenes;
 using Reapwell.Engine;
+using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Messaging;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Levels;
@@ -102,22 +104,106 @@ public class LevelCatalogTests
 
     public static TheoryData<string> CataloguedScenes => new(LevelCatalog.Default().Layouts.Select(l => l.SceneName));
 
-    [Theory]
-    [MemberData(nameof(CataloguedScenes))]
-    public void Every_catalogued_farm_loads_beside_main_and_grows_its_fields(string scene)
+    /// <summary>Boots the first level that plays <paramref name="scene"/>: its place in the fixed list, or the first turn it gets after it.</summary>
+    private static GameFixture BootScene(string scene)
     {
         var levels = LevelCatalog.Default();
-        var layout = levels.Layouts.Single(l => l.SceneName == scene);
-        // The first level that plays this scene: its place in the fixed list, or the first turn it gets after it.
         var fixedAt = Array.IndexOf(levels.FixedLevelNames, scene);
         var level = fixedAt >= 0
             ? fixedAt + 1
             : Enumerable.Range(levels.FixedLevelNames.Length + 1, levels.RepeatingLevelNames.Length)
                 .First(n => levels.RepeatingLevelNames[(n - 1) % levels.RepeatingLevelNames.Length] == scene);
-        using var fx = GameFixture.Boot(level == 1 ? null : GameFixture.StoreWith((LevelValues.CurrentLevel, level)));
+        return GameFixture.Boot(level == 1 ? null : GameFixture.StoreWith((LevelValues.CurrentLevel, level)));
+    }
+
+    [Theory]
+    [MemberData(nameof(CataloguedScenes))]
+    public void Every_catalogued_farm_loads_beside_main_and_grows_its_fields(string scene)
+    {
+        var layout = LevelCatalog.Default().Layouts.Single(l => l.SceneName == scene);
+        using var fx = BootScene(scene);
         Assert.Equal(new[] { "Main", scene }, fx.LoadedSceneNames());
         Assert.Equal(LevelFiles.Get(layout.LayoutFile).Fields.Count, EngineObject.FindObjectsOfType<FieldInstancer>().Length);
         Assert.True(SharedValues.GetInt(LevelValues.TotalInstancedCrops) > 0);
         fx.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// What the player sees on the built farm: every plant stands on a field's soil and off the path, the barn, the
+    /// stand and the gate, and no two flat layers that overlap lie at the same height (they would flicker in stripes).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CataloguedScenes))]
+    public void Every_plant_stands_on_soil_and_no_two_ground_layers_share_a_height(string scene)
+    {
+        using var fx = BootScene(scene);
+        var renderers = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Mesh is not null && r.GameObject.Scene?.Name == scene).ToList();
+        var soil = renderers.Where(r => r.GameObject.Name == "Soil").SelectMany(WorldTriangles).ToList();
+        Assert.NotEmpty(soil);
+        var reserved = renderers.Where(r => UnderAny(r.Transform, "Path", "Barn", "UpgradeStand", "ExitGate")).Select(r => (r.GameObject.Name, Box: WorldBox(r))).ToList();
+        var crops = EngineObject.FindObjectsOfType<Crop>().Where(c => c.IsActive).ToList();
+        Assert.NotEmpty(crops);
+        foreach (var crop in crops)
+        {
+            var p = new Vector2(crop.Transform.Position.X, crop.Transform.Position.Z);
+            Assert.True(soil.Any(t => InTriangle(p, t)), $"{crop.Name} at {p} stands beside the soil");
+            foreach (var (name, box) in reserved)
+                Assert.False(p.X >= box.Min.X && p.X <= box.Max.X && p.Y >= box.Min.Z && p.Y <= box.Max.Z, $"{crop.Name} at {p} stands on {name}");
+        }
+
+        // The flat layers on the grass: tilled soil, the path, pads and painted marks. Parts of one colour may
+        // overlap (an arrow's stem and head): whichever wins, the pixel is the same.
+        var flat = renderers.Select(r => (r.GameObject.Name, r.SharedMaterial, Box: WorldBox(r)))
+            .Where(f => f.Box.Max.Y - f.Box.Min.Y < 0.1f && f.Box.Max.Y < 0.2f && f.Box.Max.Y > 0.001f).ToList();
+        for (var i = 0; i < flat.Count; i++)
+            for (var j = i + 1; j < flat.Count; j++)
+            {
+                var (a, b) = (flat[i].Box, flat[j].Box);
+                var overlap = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X) > 0.01f && MathF.Min(a.Max.Z, b.Max.Z) - MathF.Max(a.Min.Z, b.Min.Z) > 0.01f;
+                Assert.False(overlap && flat[i].SharedMaterial != flat[j].SharedMaterial && MathF.Abs(a.Max.Y - b.Max.Y) < 0.002f, $"{flat[i].Name} and {flat[j].Name} lie on each other at the same height {a.Max.Y}");
+            }
+        fx.AssertNoErrors();
+    }
+
+    private static bool UnderAny(Transform t, params string[] names)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (names.Contains(p.GameObject.Name))
+                return true;
+        return false;
+    }
+
+    private static IEnumerable<(Vector2 A, Vector2 B, Vector2 C)> WorldTriangles(MeshRenderer r)
+    {
+        var m = r.Mesh!;
+        Vector2 W(int i)
+        {
+            var w = r.Transform.TransformPoint(m.Positions[m.Indices[i]]);
+            return new Vector2(w.X, w.Z);
+        }
+        for (var i = 0; i < m.Indices.Length; i += 3)
+            yield return (W(i), W(i + 1), W(i + 2));
+    }
+
+    private static bool InTriangle(Vector2 p, (Vector2 A, Vector2 B, Vector2 C) t)
+    {
+        static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+        var (d1, d2, d3) = (Side(t.A, t.B, p), Side(t.B, t.C, p), Side(t.C, t.A, p));
+        return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBox(MeshRenderer r)
+    {
+        var (lo, hi) = r.Mesh!.Bounds;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+            var w = r.Transform.TransformPoint(corner);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return (min, max);
     }
 }

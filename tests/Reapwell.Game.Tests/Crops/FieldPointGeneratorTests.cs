@@ -42,8 +42,10 @@ public class FieldPointGeneratorTests
     [Fact]
     public void Forced_counts_are_exact_and_no_samples_gives_no_points()
     {
-        var forced = FieldPointGenerator.Generate(Region, 4, 2, 0.5f, 30, true, 300, new RandomSource(1));
-        Assert.Equal(300, forced.Length);
+        // 2,000 is far more than the fan holds at this spacing, so most are filler, and filler stays in the fan too.
+        var forced = FieldPointGenerator.Generate(Region, 4, 2, 0.5f, 30, true, 2000, new RandomSource(1));
+        Assert.Equal(2000, forced.Length);
+        Assert.All(forced, p => Assert.True(FieldPointGenerator.InRegion(p, Region, 4, 2), $"{p} lies outside the field"));
         var few = FieldPointGenerator.Generate(Region, 4, 2, 0.5f, 30, true, 20, new RandomSource(1));
         Assert.Equal(20, few.Length);
         Assert.Empty(FieldPointGenerator.Generate(Region, 4, 2, 0.5f, 0, false, 300, new RandomSource(1)));

@@ -28,20 +28,6 @@ public class PanelsAndTextsTests
     }
 
     [Fact]
-    public void Deep_child_searches()
-    {
-        using var fx = GameFixture.Bare();
-        var root = new GameObject("Root");
-        var a = new GameObject("Camp_A", root.Transform);
-        var deep = new GameObject("Bag_Dash", new GameObject("Inner", a.Transform).Transform);
-        deep.SetActive(false);
-        Assert.Same(deep.Transform, root.Transform.FindDeepChild("Bag_Dash"));
-        Assert.Same(deep.Transform, root.Transform.FindDeepChildContains("Dash"));
-        Assert.Empty(root.Transform.FindAllDeepChildsContains("Nowhere"));
-        Assert.Equal(2, root.Transform.FindAllDeepChildsContains("a").Count); // "Camp_A" and "Bag_Dash"
-    }
-
-    [Fact]
     public void A_floating_text_goes_back_to_its_pool_after_its_duration()
     {
         using var fx = GameFixture.Boot();

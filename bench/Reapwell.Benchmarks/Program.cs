@@ -2,15 +2,17 @@ using Reapwell.Benchmarks;
 
 // Each half prints its own result lines on stdout; anything else goes to stderr so the lines can be grepped.
 var mode = args.Length == 0 ? "--all" : args[0];
-if (args.Length > 1 || mode is not ("--all" or "--render" or "--headless" or "--alloc-trace"))
+if (args.Length > 1 || mode is not ("--all" or "--render" or "--headless" or "--alloc-trace" or "--audio"))
 {
-    Console.Error.WriteLine("usage: Reapwell.Benchmarks [--render | --headless | --alloc-trace]   (no option: both halves)");
+    Console.Error.WriteLine("usage: Reapwell.Benchmarks [--render | --headless | --alloc-trace | --audio]   (no option: all but the allocation trace)");
     return 2;
 }
 
 var code = 0;
 if (mode is "--all" or "--headless" or "--alloc-trace")
     code = Math.Max(code, HeadlessBenchmark.Run(traceAllocations: mode == "--alloc-trace"));
+if (mode is "--all" or "--audio")
+    code = Math.Max(code, AudioBenchmark.Run());
 if (mode is "--all" or "--render")
     code = Math.Max(code, RenderBenchmark.Run());
 return code;

@@ -24,6 +24,7 @@ internal static class GameContent
         Templates.FloatingTextTemplates.Register();
         Templates.DropTemplates.Register();
         TextTables.Install();
+        Audio.GameClips.Register();
     }
 
     /// <summary>The game's scenes in build order; returns the level catalogue they were built from.</summary>

@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>Testing: end the process abruptly (as a kill would) at these frames or moments; empty for a normal run.</summary>
     public IReadOnlyList<KillTrigger> KillAt { get; init; } = Array.Empty<KillTrigger>();
 
+    /// <summary>Where to write the mixed sound of the run as a 16-bit PCM WAV file; none when null.</summary>
+    public string? RecordAudioPath { get; init; }
+
     /// <summary>The window's size when it opens, in pixels (it can be resized afterwards).</summary>
     public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
 
@@ -46,7 +49,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level)]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--record-audio FILE.wav] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level)]";
 
     public const string DefaultChannel = "desktop";
 
@@ -194,6 +197,17 @@ public static class CommandLine
                             return false;
                         }
                         options = options with { ScreenshotPath = Path.GetFullPath(v) };
+                        break;
+                    }
+                case "--record-audio":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                        {
+                            error = "--record-audio needs a file name ending in .wav";
+                            return false;
+                        }
+                        options = options with { RecordAudioPath = Path.GetFullPath(v) };
                         break;
                     }
                 default:

@@ -29,6 +29,18 @@ public sealed class GameSession : IDisposable
             Level = options.Level,
             AutoPlay = options.AutoPlay,
         });
+        if (options.RecordAudioPath is { } wav)
+        {
+            try
+            {
+                Recorder = new Platform.WavRecorder(wav, Engine.Audio.AudioSystem.SampleRate);
+                Host.Audio.AddSink(Recorder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Sound cannot be recorded to {wav}: {e.Message}");
+            }
+        }
         if (options.KillAt.Count > 0)
         {
             KillSwitch = new KillSwitch(options.KillAt);
@@ -53,6 +65,9 @@ public sealed class GameSession : IDisposable
         KillSwitch?.BeginFrame(FramesRun);
     }
 
+    /// <summary>The recording of the run's sound, when one was asked for.</summary>
+    public Platform.WavRecorder? Recorder { get; }
+
     /// <summary>Headless: every frame advances 1/60 s of game time, as fast as the machine allows.</summary>
     public int RunHeadless()
     {
@@ -69,6 +84,12 @@ public sealed class GameSession : IDisposable
     public int Finish()
     {
         Host.Quit();
+        if (Recorder is not null)
+        {
+            Recorder.Dispose();
+            var played = string.Join(", ", Host.Audio.PlayCounts.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}×{p.Value}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Recorded {Recorder.Seconds:0.0} s of sound to {Recorder.Path}; clips played: {played}"));
+        }
         Console.WriteLine(SummaryLine());
         if (Host.Errors.Count > 0)
         {
@@ -93,5 +114,9 @@ public sealed class GameSession : IDisposable
         return level > 0 ? $"{name} — Level {level}" : name;
     }
 
-    public void Dispose() => Run.Dispose();
+    public void Dispose()
+    {
+        Run.Dispose();
+        Recorder?.Dispose();
+    }
 }

@@ -73,6 +73,8 @@ public class CommandLineTests
     [InlineData("--level 2147483647")]          // would be saved, and wrap below 0 when the level is won
     [InlineData("--level 1000001")]             // one past the last level
     [InlineData("--screenshot a.jpg")]
+    [InlineData("--record-audio")]
+    [InlineData("--record-audio sound.mp3")]
     [InlineData("--seed")]
     [InlineData("--size 1280")]
     [InlineData("--size 0x720")]                // a window of no pixels

@@ -188,6 +188,7 @@ public static class BoostPanels
         var label = Ui.Term(face.Transform, "Label", videoTerm, 34, Color.White, format: videoFormat);
         label.GameObject.Place(Centre, new Vector2(270, 80), new Vector2(26, 0));
         var video = shadow.GameObject.AddComponent<Button>();
+        shadow.GameObject.AddComponent<ButtonSoundBehaviour>();
         video.TargetGraphic = shadow;
         var pulse = shadow.GameObject.AddComponent<TweenAnimation>();
         pulse.Steps.Add(new TweenStep { Kind = TweenKind.Scale, UseFrom = true, From = Vector3.One, To = new Vector3(1.05f), Duration = 0.6f, Ease = Ease.InOutQuad, Loops = -1, LoopType = LoopType.Yoyo });
@@ -196,6 +197,7 @@ public static class BoostPanels
         noThanksText2.Outline = false;
         noThanksText2.GameObject.Place(new Vector2(0.5f, 0), new Vector2(260, 56), new Vector2(0, 26), new Vector2(0.5f, 0));
         var noThanks = noThanksText2.GameObject.AddComponent<Button>();
+        noThanksText2.GameObject.AddComponent<ButtonSoundBehaviour>();
         noThanks.TargetGraphic = noThanksText2;
         return (video, noThanks);
     }
@@ -272,6 +274,7 @@ public static class BoostPanels
         var badgeText = Ui.Term(badge.Transform, "Label", "big_scythe_badge", 22, Color.White);
         badgeText.GameObject.Place(Centre, new Vector2(156, 40), Vector2.Zero);
         var button = buttonRoot.GameObject.AddComponent<Button>();
+        buttonRoot.GameObject.AddComponent<ButtonSoundBehaviour>();
         button.TargetGraphic = buttonRoot;
         var bounce = buttonRoot.GameObject.AddComponent<TweenAnimation>();
         bounce.Steps.Add(new TweenStep { Kind = TweenKind.Scale, UseFrom = true, From = Vector3.One, To = new Vector3(1.08f), Duration = 0.5f, Ease = Ease.InOutQuad, Loops = -1, LoopType = LoopType.Yoyo });

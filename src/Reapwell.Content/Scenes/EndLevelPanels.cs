@@ -1,6 +1,7 @@
 using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
+using Reapwell.Game.Infra;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Levels;
@@ -107,6 +108,7 @@ public static class EndLevelPanels
         var body = Ui.Image(card, "RvButton", VideoOrange);
         body.GameObject.Place(new Vector2(0.5f, 0), size, new Vector2(0, 118), new Vector2(0.5f, 0));
         var button = body.GameObject.AddComponent<Button>();
+        body.GameObject.AddComponent<ButtonSoundBehaviour>();
         button.TargetGraphic = body;
 
         // A camcorder: a white body with a small square flap on its right.
@@ -134,6 +136,7 @@ public static class EndLevelPanels
         var body = Ui.Image(card, "NoThanksButton", Color.FromBytes(226, 212, 178));
         body.GameObject.Place(new Vector2(0.5f, 0), new Vector2(260, 64), new Vector2(0, 30), new Vector2(0.5f, 0));
         var button = body.GameObject.AddComponent<Button>();
+        body.GameObject.AddComponent<ButtonSoundBehaviour>();
         button.TargetGraphic = body;
         var label = Ui.Term(body.Transform, "Label", "no_thanks", 32, Ui.Ink);
         label.Outline = false;

@@ -45,6 +45,7 @@ public static class MainScene
         new GameObject("QDAdsManager", managers.Transform).AddComponent<QDAdsManager>();
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
+        new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
 
         var farmer = Farmer.Create(null);
 

@@ -107,6 +107,7 @@ public static class UpgradePanels
         var x = Ui.Text(close.Transform, "X", "X", 36, Color.White);
         x.RaycastTarget = false;
         var closeButton = close.GameObject.AddComponent<Button>();
+        close.GameObject.AddComponent<ButtonSoundBehaviour>();
         closeButton.OnClick.AddListener(ui.CloseBtnClick);
 
         ui.weaponCurrentLv = toolNow;
@@ -152,6 +153,7 @@ public static class UpgradePanels
         shade.GameObject.Place(new Vector2(0.5f, 0), new Vector2(width, 10), Vector2.Zero, new Vector2(0.5f, 0));
         shade.RaycastTarget = false;
         var button = img.GameObject.AddComponent<Button>();
+        img.GameObject.AddComponent<ButtonSoundBehaviour>();
         button.TargetGraphic = img;
         button.Colors = ButtonTints;
         return button;

@@ -44,9 +44,10 @@ public static class WindowRunner
 
         var screenshot = string.IsNullOrWhiteSpace(options.ScreenshotPath) ? null : options.ScreenshotPath;
         var frame = new FrameDrawer(options.NoInstancing);
+        var audio = AudioDevice.Open(host);
         try
         {
-            RunFrames(host, options, screenshot, frame, window);
+            RunFrames(host, options, screenshot, frame, window, audio);
             // A run that ended early (window closed, game quit) still leaves the picture it was asked for.
             if (screenshot is not null && !frame.Captured)
                 frame.DrawStill(host, screenshot);
@@ -57,6 +58,7 @@ public static class WindowRunner
             // Kept before the quit, whose last save writes it with the rest.
             window.Remember();
             host.Quit();
+            audio?.Dispose();
             frame.Dispose();
             Raylib.CloseWindow();
         }
@@ -66,8 +68,9 @@ public static class WindowRunner
     /// <summary>While paused the picture is kept up at a low rate: the window still answers, at little cost.</summary>
     private const int PausedFrameRate = 15;
 
-    private static void RunFrames(GameHost host, WindowOptions options, string? screenshot, FrameDrawer frame, WindowTracker window)
+    private static void RunFrames(GameHost host, WindowOptions options, string? screenshot, FrameDrawer frame, WindowTracker window, AudioDevice? audio)
     {
+        var rumble = new GamepadRumble();
         var title = options.Title;
         var focus = new FocusPause(host.NotifyFocus, host.NotifyPause);
         var appliedFps = int.MinValue;
@@ -97,6 +100,8 @@ public static class WindowRunner
                 // The game does not run while paused; the last picture stays up so the window still redraws.
                 frame.Begin(width, height, null);
                 frame.Draw(host);
+                // A paused game makes no sound: the speakers get silence rather than a stuck buffer.
+                audio?.Pump();
                 continue;
             }
 
@@ -113,6 +118,8 @@ public static class WindowRunner
             host.Step(options.FixedStep ? 1f / 60f : Raylib.GetFrameTime());
             // raylib reads the devices while ending a frame, so a frame the game did not draw is still ended.
             frame.EndIfOpen(host);
+            audio?.Pump();
+            rumble.Update(host);
             options.AfterFrame?.Invoke(frame.Scene.LastFrameStats);
 
             if (options.TitleProvider is not null)

@@ -85,6 +85,8 @@ public sealed class GameHost : IDisposable
         CameraMix = AddSystem(new Gameplay.CameraMixSystem(this));
         AdScreen = AddSystem(new Services.SimulatedAdScreen(this));
         Haptics = AddSystem(new Services.HapticsState(this));
+        // After the game's own systems, so the frame's sound is mixed after everything the frame started.
+        Audio = AddSystem(new Audio.AudioSystem(this));
         if (Services.SdkStartup.Attach(this, options.EventLogPath) is { } eventLog)
             AddSystem(eventLog);
     }
@@ -117,6 +119,7 @@ public sealed class GameHost : IDisposable
     public Rendering.RenderWorld RenderWorld { get; } = new();
     public Reapwell.Engine.Physics.PhysicsSystem Physics { get; }
     public Animation.AnimatorSystem Animators { get; }
+    public Audio.AudioSystem Audio { get; }
     public IPreferenceStore Preferences { get; }
     public Services.IAdsSdk Ads { get; }
     public Services.IChannelSdk Channel { get; }

@@ -26,6 +26,9 @@ public static class Haptics
 
     /// <summary>Pulses that were felt (not ignored) since the host started.</summary>
     public static int PulseCount => S.PulseCount;
+
+    /// <summary>The latest pulse that was felt: "light" or "success", and how long it lasts; none before the first.</summary>
+    public static (string Name, float Duration)? LastPulse => S.Last is { } k ? (k.Name, k.Duration) : null;
 }
 
 /// <summary>The switch and the running shake of one host; it runs no frame work, it only lives with the host.</summary>
@@ -47,6 +50,8 @@ internal sealed class HapticsState : FrameSystem
 
     public int PulseCount { get; private set; }
 
+    public Kind? Last { get; private set; }
+
     public bool Enabled
     {
         get => enabled;
@@ -64,6 +69,7 @@ internal sealed class HapticsState : FrameSystem
         if (!enabled)
             return;
         PulseCount++;
+        Last = kind;
         host.Log($"Haptics: {kind.Name}");
         // A light tap landing in the middle of a success shake must not cut the bigger one short.
         if (kind.Amplitude >= Strength(host.Clock.TimeExact))

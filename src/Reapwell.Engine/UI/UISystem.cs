@@ -261,7 +261,7 @@ public sealed class UISystem : FrameSystem
         // Tested after the up, so a button that shrank while pressed is back to full size and a release at its
         // very edge still clicks.
         if (s.Click is not null && FindHandler<IPointerClickHandler>(Raycast(pos)) == s.Click)
-            Deliver<IPointerClickHandler>(s.Click, d, static (h, e) => h.OnPointerClick(e), "OnPointerClick");
+            DeliverClick(s.Click, d);
         if (d.Dragging)
             DeliverEndDrag(s);
         Recycle(s);
@@ -292,6 +292,31 @@ public sealed class UISystem : FrameSystem
         catch (Exception e)
         {
             host.ReportException(e, $"{target.GetType().Name}.{what} on '{target.Name}'");
+        }
+    }
+
+    // Every click handler on the clicked object hears the click (a button and its click sound side by side). They
+    // are gathered first: a button that closes its panel must not silence the handlers after it.
+    private void DeliverClick(Component first, PointerEventData d)
+    {
+        var comps = first.GameObject.Components;
+        var handlers = new List<Component>(2);
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerClickHandler && IsLive(comps[i]))
+                handlers.Add(comps[i]);
+        foreach (var h in handlers)
+        {
+            if (!EngineObject.Alive(h))
+                continue;
+            d.Used = false;
+            try
+            {
+                ((IPointerClickHandler)h).OnPointerClick(d);
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, $"{h.GetType().Name}.OnPointerClick on '{h.Name}'");
+            }
         }
     }
 

@@ -4,9 +4,9 @@ namespace Reapwell.Game.Core;
 
 /// <summary>
 /// Answers one subsystem gives another through the host rather than through a static: whether the unlimited
-/// bag is earned for good, whether the speed boost is unlocked, the selected pet's damage bonus, and how a
-/// named sound is played. The composition root adds one to every host it builds; the defaults are the game
-/// before any of these rewards is earned. A test sets a hook on its own host and never has to put it back.
+/// bag is earned for good, whether the speed boost is unlocked, and the selected pet's damage bonus. The
+/// composition root adds one to every host it builds; the defaults are the game before any of these rewards is
+/// earned. A test sets a hook on its own host and never has to put it back.
 /// </summary>
 public sealed class GameHooks
 {
@@ -20,9 +20,6 @@ public sealed class GameHooks
 
     /// <summary>The damage bonus of the selected pet as a share (0 without one).</summary>
     public Func<float> SelectedPetDamageMod { get; set; } = static () => 0f;
-
-    /// <summary>Plays a sound by name.</summary>
-    public Action<string> PlaySound { get; set; } = static _ => { };
 
     /// <summary>
     /// The hooks of the running host. A host built without the composition root (a test's bare host) gets the

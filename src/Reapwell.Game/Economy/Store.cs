@@ -143,6 +143,8 @@ public class Store : Singleton<Store>
             // from there: a unit leaves the bag exactly when its coins are paid, and never twice.
             while (def.GetQuantity(difficulty) > 0)
             {
+                if (AudioMrg.instance is { } audio && Alive(audio) && !audio.IsPlaying(AudioClipPath.sell_crops))
+                    audio.PlaySound(AudioClipPath.sell_crops, false);
                 for (var i = 0; i < perFrame; i++)
                 {
                     var quantity = def.GetQuantity(difficulty);

@@ -71,6 +71,7 @@ public class LevelExit : Behaviour
         yield return new WaitForSeconds(0.25f);
         if (Alive(blocker))
             blocker.SetActive(false);
+        AudioMrg.Play(AudioClipPath.road_open);
         yield return new WaitForSeconds(1f);
         if (Alive(dash))
             dash.SetActive(true);

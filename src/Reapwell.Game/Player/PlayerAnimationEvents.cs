@@ -1,6 +1,7 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Animation;
 using Reapwell.Game.Core;
+using Reapwell.Game.Infra;
 
 namespace Reapwell.Game.Player;
 
@@ -27,9 +28,6 @@ public class PlayerAnimationEvents : Behaviour
     public static event Action? OnSpeedBoostUnlocked;
 
     public static void RaiseSpeedBoostUnlocked() => OnSpeedBoostUnlocked?.Invoke();
-
-    /// <summary>Plays a sound by name: the running host's <see cref="GameHooks.PlaySound"/>.</summary>
-    public static Action<string> PlaySound => GameHooks.Current.PlaySound;
 
     [NonSerialized] private bool registered;
 
@@ -64,13 +62,13 @@ public class PlayerAnimationEvents : Behaviour
         if (Alive(attacker))
             attacker.ApplyDamage();
         if (isPlayer)
-            PlaySound("attack");
+            AudioMrg.Play(AudioClipPath.attack);
     }
 
     public void Shoot()
     {
         if (isPlayer)
-            PlaySound("attack");
+            AudioMrg.Play(AudioClipPath.attack);
     }
 
     public void FootL() { }

@@ -324,6 +324,7 @@ public class UpgradeUI : UIPanelBase
         var level = weapons.CurrentLevel;
         WeaponManager.RaiseLevelUpgrade();
         QDAdsManager.OnToolUpgrade("weapon", level);
+        AudioMrg.Play(AudioClipPath.house_upgrade);
         Sdk.Ads.DesignEvent("WeaponUpgradeLevel", level);
         RefreshWeaponText();
         Haptics.Success();
@@ -340,6 +341,7 @@ public class UpgradeUI : UIPanelBase
         var level = bag.CurrentLevel;
         Sdk.Ads.DesignEvent("BagUpgradeLevel", level);
         QDAdsManager.OnToolUpgrade("bag_capacity", level);
+        AudioMrg.Play(AudioClipPath.house_upgrade);
         RefreshBagText();
         Haptics.Success();
     }

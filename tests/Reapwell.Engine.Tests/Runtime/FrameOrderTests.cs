@@ -9,11 +9,13 @@ namespace Reapwell.Engine.Tests.Runtime;
 public class FrameOrderTests
 {
     // Physics steps in the fixed phase; the UI routes the pointer and lays out first in the late phase; trails
-    // record before the camera mixes; the ad screen counts down after both; the events file goes last.
+    // record before the camera mixes; the ad screen counts down after both; sound is mixed after everything the
+    // frame started; the events file goes last.
     private static readonly string[] Order =
     [
         "PhysicsSystem", "TweenSystem", "UISystem", "VirtualInputSystem", "AnimatorSystem",
         "TrailSystem", "CameraMixSystem", "SimulatedAdScreen", "HapticsState",
+        "AudioSystem",
     ];
 
     private static string[] Names(GameHost host) => host.Systems.Select(s => s.GetType().Name).ToArray();

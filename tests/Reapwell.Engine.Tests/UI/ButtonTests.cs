@@ -124,4 +124,21 @@ public class ButtonTests
         Assert.Equal(0, copy.OnClick.ListenerCount);
         Assert.Equal(1, original.OnClick.ListenerCount);
     }
+
+    [Fact]
+    public void Every_click_handler_on_the_object_hears_the_click_even_when_the_button_closes_its_panel()
+    {
+        using var w = new UiWorld();
+        var panel = w.Box("panel", 0, 0, 400, 400);
+        var rect = w.Box("button", panel.Transform, 0, 0, 100, 100);
+        var button = rect.GameObject.AddComponent<Button>();
+        var sound = rect.GameObject.AddComponent<Probe>();
+        button.OnClick.AddListener(() => panel.GameObject.SetActive(false));
+
+        w.Down(50, 50);
+        w.Up(50, 50);
+
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Contains("button:click:0", Probe.Events);
+    }
 }

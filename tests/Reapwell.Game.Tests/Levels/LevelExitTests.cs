@@ -138,6 +138,7 @@ public sealed class LevelExitTests : IDisposable
         Assert.True(exit.IsOpen); // at once, while the camera moment plays
         Step(6f);
         Assert.False(exit.blocker.ActiveInHierarchy);
+        Assert.Equal(1, host.Audio.PlayCounts.GetValueOrDefault(Reapwell.Game.Infra.AudioClipPath.road_open)); // the gate is heard opening
         Assert.False(BlockerStandsInTheGap());
         Assert.True(exit.dash.ActiveInHierarchy);
         Assert.True(exit.particles.ActiveInHierarchy);
@@ -147,6 +148,7 @@ public sealed class LevelExitTests : IDisposable
         Signals.Raise(LevelSignals.OnWin);
         Step(6f);
         Assert.False(exit.dash.ActiveSelf);
+        Assert.Equal(1, host.Audio.PlayCounts.GetValueOrDefault(Reapwell.Game.Infra.AudioClipPath.road_open));
         // The walker stood in the exit when it opened: that counts as walking in.
         Assert.True(Screen.IsShown);
         Assert.Equal(0, levelCompletes);

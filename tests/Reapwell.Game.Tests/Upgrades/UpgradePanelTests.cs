@@ -112,6 +112,9 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal("180", ui.bagPrice!.Text);
         Assert.Equal(new[] { 1f, 2f }, fx.Design("WeaponUpgradeLevel").Select(e => float.Parse(e.Value!, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Contains(fx.Channel.Events, e => e.Name == "tool_level" && e.Value == "bag_capacity=1");
+        // Each tap clicks, and each level bought rings the upgrade jingle.
+        Assert.Equal(3, fx.Host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.get_buff_btn_click));
+        Assert.Equal(3, fx.Host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.house_upgrade));
         fx.AssertNoErrors();
     }
 

@@ -2,12 +2,13 @@ using System.Numerics;
 using Reapwell.Engine;
 using Reapwell.Engine.Tweening;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Infra;
 
 namespace Reapwell.Game.Levels;
 
 /// <summary>
 /// The moment of success on the first farms, which end without the end-of-level screen: confetti falls over a
-/// "Farm cleared!" banner for a short while, then the panel hides itself. The level flow has saved the next
+/// "Farm cleared!" banner to the fanfare of an upgrade for a short while, then the panel hides itself. The level flow has saved the next
 /// level before this shows and only waits with loading it until <see cref="SecondsLeft"/> runs out.
 /// </summary>
 public class LevelCelebration : UIPanelBase
@@ -32,6 +33,7 @@ public class LevelCelebration : UIPanelBase
         base.Show(callback);
         elapsed = 0f;
         Place(0f);
+        AudioMrg.Play(AudioClipPath.house_upgrade);
         if (Alive(banner))
         {
             banner.LocalScale = new Vector3(0.4f, 0.4f, 1f);

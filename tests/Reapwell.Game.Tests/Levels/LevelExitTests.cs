@@ -9,6 +9,7 @@ using Reapwell.Engine.Services;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
@@ -183,10 +184,12 @@ public sealed class LevelExitTests : IDisposable
         var store = new MemoryPreferenceStore();
         Boot(level, levelCoins: 50, profile: store);
         OpenExit();
+        var fanfares = host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.house_upgrade);
         WalkIn(PlayerVolume("Walker"));
 
         var party = EngineObject.FindAnyObjectOfType<LevelCelebration>(true)!;
         Assert.True(party.IsShown);
+        Assert.Equal(fanfares + 1, host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.house_upgrade));
         Assert.Equal("Farm cleared!", party.GetComponentsInChildren<UIText>(true).Single(t => t.GameObject.Name == "Title").Text);
         // Saved already: a quit during the celebration starts on the next farm, with no reward left to pay again.
         Assert.Equal(level + 1, store.GetInt(LevelValues.CurrentLevel, 0));

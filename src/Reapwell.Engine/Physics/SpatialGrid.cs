@@ -55,6 +55,7 @@ internal sealed class SpatialGrid
     private readonly List<Collider> large = new();
     private bool anyPlaced;
     private CellRange occupied;
+    private int mark;
 
     internal sealed class Cell
     {
@@ -82,6 +83,12 @@ internal sealed class SpatialGrid
     }
 
     public List<Collider> Large => large;
+
+    /// <summary>
+    /// A fresh stamp for one search: a collider listed in several cells is taken once per stamp. Every part of
+    /// the physics world draws from this one counter, so no two searches ever share a stamp.
+    /// </summary>
+    public int NextMark() => ++mark;
 
     public int CellCount => cells.Count;
 

@@ -3,18 +3,22 @@ using System.Numerics;
 namespace Reapwell.Engine.Physics;
 
 /// <summary>
-/// Queries. They ignore triggers and see only active, enabled volumes. A volume that moved since the last
-/// step is tested at its current pose when the search meets it; it is re-filed in the grid at the next step,
-/// so one moved far away in the same frame may be missed by a search around its new place until then.
+/// The world's queries: rays, spheres, and pushing a sphere out of walls. They ignore triggers and see only
+/// active, enabled volumes. A volume that moved since the last step is tested at its current pose when the
+/// search meets it; it is re-filed in the grid at the next step, so one moved far away in the same frame may
+/// be missed by a search around its new place until then.
 /// </summary>
-public sealed partial class PhysicsSystem
+internal sealed class PhysicsQueries
 {
+    private readonly SpatialGrid grid;
     private Collider[] queryCandidates = new Collider[64];
     private RaycastHit[] rayHits = new RaycastHit[16];
     private int rayHitCount;
     private Collider[] overlapHits = new Collider[16];
 
     private static readonly HitOrder ByDistance = new();
+
+    public PhysicsQueries(SpatialGrid grid) => this.grid = grid;
 
     private sealed class HitOrder : IComparer<RaycastHit>
     {
@@ -25,8 +29,7 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    /// <summary>The nearest solid volume on <paramref name="layerMask"/> along the ray within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
     {
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance))
@@ -40,8 +43,7 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
-    /// <summary>Every solid volume along the ray, nearest first.</summary>
-    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers)
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
     {
         if (!PrepareRay(origin, ref direction, maxDistance))
             return [];
@@ -52,8 +54,7 @@ public sealed partial class PhysicsSystem
         return result;
     }
 
-    /// <summary>Like <see cref="RaycastAll"/> into <paramref name="results"/>: the nearest hits that fit, sorted; returns how many.</summary>
-    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = Physics.AllLayers)
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!PrepareRay(origin, ref direction, maxDistance))
@@ -65,9 +66,9 @@ public sealed partial class PhysicsSystem
         return n;
     }
 
-    public bool CheckSphere(Vector3 center, float radius, int layerMask = Physics.AllLayers) => GatherSphere(center, radius, layerMask, true) > 0;
+    public bool CheckSphere(Vector3 center, float radius, int layerMask) => GatherSphere(center, radius, layerMask, true) > 0;
 
-    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Physics.AllLayers)
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask)
     {
         var n = GatherSphere(center, radius, layerMask, false);
         var result = new Collider[n];
@@ -76,7 +77,7 @@ public sealed partial class PhysicsSystem
         return result;
     }
 
-    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = Physics.AllLayers)
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask)
     {
         ArgumentNullException.ThrowIfNull(results);
         var n = GatherSphere(center, radius, layerMask, false);
@@ -86,12 +87,8 @@ public sealed partial class PhysicsSystem
         return k;
     }
 
-    /// <summary>
-    /// Pushes a sphere out of the solid volumes that belong to no body (walls, fences, houses), a few passes
-    /// so corners resolve too. A character mover moves, then calls this to slide along what it ran into.
-    /// Returns whether the sphere was moved.
-    /// </summary>
-    public bool ResolveSphere(ref Vector3 center, float radius, int layerMask = Physics.AllLayers)
+    /// <summary>A few passes, so corners resolve too.</summary>
+    public bool ResolveSphere(ref Vector3 center, float radius, int layerMask)
     {
         if (!IsFinite(center) || !(radius > 0))
             return false;
@@ -100,7 +97,7 @@ public sealed partial class PhysicsSystem
         {
             var count = 0;
             var r = new Vector3(radius);
-            Grid.Gather(center - r, center + r, ++mark, ref queryCandidates, ref count);
+            grid.Gather(center - r, center + r, grid.NextMark(), ref queryCandidates, ref count);
             var pushed = false;
             for (var i = 0; i < count; i++)
             {
@@ -154,7 +151,7 @@ public sealed partial class PhysicsSystem
             return 0;
         var count = 0;
         var r = new Vector3(radius);
-        Grid.Gather(center - r, center + r, ++mark, ref queryCandidates, ref count);
+        grid.Gather(center - r, center + r, grid.NextMark(), ref queryCandidates, ref count);
         var probe = WorldShape.Round(center, center, radius);
         var n = 0;
         for (var i = 0; i < count; i++)
@@ -187,10 +184,10 @@ public sealed partial class PhysicsSystem
     {
         rayHitCount = 0;
         var best = maxDistance;
-        var stamp = ++mark;
-        foreach (var c in Grid.Large)
+        var stamp = grid.NextMark();
+        foreach (var c in grid.Large)
             TestRay(c, origin, dir, maxDistance, layerMask, all, stamp, ref best);
-        if (Grid.TryGetOccupied(out var occ))
+        if (grid.TryGetOccupied(out var occ))
             WalkCells(occ, origin, dir, maxDistance, layerMask, all, stamp, ref best);
         if (all && rayHitCount > 1)
             Array.Sort(rayHits, 0, rayHitCount, ByDistance);
@@ -222,7 +219,7 @@ public sealed partial class PhysicsSystem
         var guard = (occ.X1 - occ.X0) + (occ.Y1 - occ.Y0) + (occ.Z1 - occ.Z0) + 4;
         while (guard-- > 0)
         {
-            if (Grid.TryGetCell(x, y, z, out var cell))
+            if (grid.TryGetCell(x, y, z, out var cell))
             {
                 var items = cell.Items;
                 for (var i = 0; i < cell.Count; i++)

@@ -1,0 +1,54 @@
+using Reapwell.Engine;
+using Reapwell.Game.Levels;
+
+namespace Reapwell.Game.Player.AutoPlay;
+
+/// <summary>
+/// The level's end screen: the video button is taken once while one is ready, and "no thanks" once it shows
+/// when there is none or the video did not pay.
+/// </summary>
+internal sealed class EndScreenMode : IScreenMode
+{
+    private readonly AutoThumb thumb;
+    private bool seen;
+    private int videoTries;
+
+    public EndScreenMode(AutoThumb thumb) => this.thumb = thumb;
+
+    public bool Handle(GameHost host, float now)
+    {
+        var screen = EngineObject.FindAnyObjectOfType<EndLevelUI>();
+        if (screen is null || !screen.IsShown)
+        {
+            if (seen)
+            {
+                seen = false;
+                videoTries = 0;
+            }
+            // Nothing is up at all (this screen is asked last): the next screen starts its own pause.
+            thumb.ResetTapClock();
+            return false;
+        }
+        thumb.Release();
+        if (!seen)
+        {
+            seen = true;
+            videoTries = 0;
+            thumb.StartReading(now);
+        }
+        if (screen.clicked || !thumb.Ready(now))
+            return true;
+        var rv = screen.rvButton;
+        var no = screen.noThanksButton;
+        if (videoTries == 0 && AutoThumb.CanTap(rv))
+        {
+            videoTries++;
+            thumb.Tap(host, rv!, now);
+        }
+        else if (AutoThumb.CanTap(no))
+        {
+            thumb.Tap(host, no!, now);
+        }
+        return true;
+    }
+}

@@ -1,0 +1,66 @@
+using Reapwell.Engine;
+using Reapwell.Game.Economy;
+using Reapwell.Game.Upgrades;
+
+namespace Reapwell.Game.Player.AutoPlay;
+
+/// <summary>
+/// After a sale that leaves enough coins: walk onto the upgrade stand and, with its panel open, buy the cheaper
+/// of tool and bag, one tap at a time like a person would, until nothing is affordable or time is up.
+/// </summary>
+internal sealed class ShopMode : IFieldMode
+{
+    /// <summary>Seconds a visit to the stand may take before going back to the field.</summary>
+    private const float VisitTime = 25f;
+
+    private readonly AutoPlayer settings;
+    private readonly AutoThumb thumb;
+    private float until;
+    private float nextTapAt;
+
+    public ShopMode(AutoPlayer settings, AutoThumb thumb)
+    {
+        this.settings = settings;
+        this.thumb = thumb;
+    }
+
+    /// <summary>Starts the visit's clock; called when a sale ends.</summary>
+    public void Open(float now) => until = now + VisitTime;
+
+    public static bool CanAffordUpgrade()
+    {
+        var coins = CurrencyManager.Instance.Coins;
+        var toolPrice = WeaponManager.GetUpgradePriceByLevel(WeaponManager.Instance.CurrentLevel + 1);
+        var bagPrice = BagManager.GetUpgradePriceByLevel(BagManager.Instance.CurrentLevel + 1);
+        return coins >= Math.Min(toolPrice, bagPrice);
+    }
+
+    public FieldMode Act(Transform farmer, float now, in FieldSituation situation)
+    {
+        if (!CanAffordUpgrade() || now > until || EngineObject.FindAnyObjectOfType<Upgrade>() is not { } stand)
+            return FieldMode.Harvest;
+        var panel = EngineObject.FindAnyObjectOfType<UpgradeUI>();
+        if (panel is null || !panel.IsShown)
+        {
+            thumb.Walk(farmer, stand.Transform.Position, now);
+            return FieldMode.Shop;
+        }
+        thumb.Release();
+        if (now < nextTapAt)
+            return FieldMode.Shop;
+        nextTapAt = now + settings.tapDelay;
+        var tool = panel.buttonsWeapon.Length > 0 ? panel.buttonsWeapon[0] : null;
+        var sack = panel.buttonsBag.Length > 0 ? panel.buttonsBag[0] : null;
+        var toolPrice = WeaponManager.GetUpgradePriceByLevel(WeaponManager.Instance.CurrentLevel + 1);
+        var bagPrice = BagManager.GetUpgradePriceByLevel(BagManager.Instance.CurrentLevel + 1);
+        var toolOk = AutoThumb.CanTap(tool);
+        var bagOk = AutoThumb.CanTap(sack);
+        if (toolOk && (!bagOk || toolPrice <= bagPrice))
+            thumb.Tap(GameHost.Current!, tool!, now);
+        else if (bagOk)
+            thumb.Tap(GameHost.Current!, sack!, now);
+        else
+            return FieldMode.Harvest;
+        return FieldMode.Shop;
+    }
+}

@@ -14,10 +14,14 @@ public static class ContentValidation
         var errors = new ContentErrors();
         CropCatalogData.Load(errors);
         TextTables.Parse(ContentFiles.Read(TextTables.FileName), TextTables.FileName, errors);
+        var camp = CampData.Load(errors);
+        // Every house level has a camp variant of its own; a shorter list would show the last one for several.
+        if (Scenes.CampContent.VariantCount < camp.MaxLevel + 1)
+            errors.Add(CampData.FileName, "$.maxLevel", $"{camp.MaxLevel} needs {camp.MaxLevel + 1} camp variants; the game has {Scenes.CampContent.VariantCount}");
         var levels = LevelCatalog.Load(errors);
         CheckLevels(levels, ContentFiles.Read, errors);
         foreach (var name in ContentFiles.Names)
-            if (name != CropCatalogData.FileName && name != TextTables.FileName && name != LevelCatalog.FileName
+            if (name != CropCatalogData.FileName && name != TextTables.FileName && name != CampData.FileName && name != LevelCatalog.FileName
                 && !levels.Layouts.Any(l => l.LayoutFile == name))
                 errors.Add(name, "$", "shipped but not used by any scene");
         return errors;
@@ -54,7 +58,111 @@ public static class ContentValidation
             }
             if (!level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal))
                 errors.Add(file, "$.fields", "no main field counts towards the goal");
+            for (var i = 0; i < level.Scenery.Count; i++)
+                CheckSceneryPlace(level.Scenery[i], $"$.scenery[{i}]", file, errors);
+            CheckWalkable(level, file, errors);
+            CheckSize(level, file, errors);
         }
+    }
+
+    /// <summary>
+    /// The most plants one level may grow. The frame-cost benchmark measures up to 50,000 on one level; a farm
+    /// stays well under the 10,000 of its middle row, so what it measures there is what a player's frame costs.
+    /// </summary>
+    public const int MaxPlantsPerLevel = 10_000;
+
+    /// <summary>Repeating scenes may grow any kind, so the level's size is its fields' largest kind each.</summary>
+    public static int MostPlants(LevelData level) =>
+        level.Fields.Sum(f => f.Points.Count == 0 ? 0 : f.Points.Values.Max(p => p.Length));
+
+    private static void CheckSize(LevelData level, string file, ContentErrors errors)
+    {
+        var most = MostPlants(level);
+        if (most > MaxPlantsPerLevel)
+            errors.Add(file, "$.fields", $"up to {most} plants, more than the {MaxPlantsPerLevel} a level may grow");
+    }
+
+    /// <summary>
+    /// A piece of scenery's solids stand inside the fence and off the path, the barn, the stand, the gate and the
+    /// spawn point. Only the solids: a creek's bridge may carry the path.
+    /// </summary>
+    private static void CheckSceneryPlace(SceneryData piece, string path, string file, ContentErrors errors)
+    {
+        var limit = LevelLayout.FenceHalfSize;
+        foreach (var area in piece.Solids())
+        {
+            // The rectangle's edge, a quarter unit apart, and its middle: a rectangle overlaps another only if
+            // some of these lie in it, for the sizes a farm has.
+            var rotation = MathUtil.Euler(0, area.Yaw, 0);
+            var nx = Math.Max(1, (int)MathF.Ceiling(area.HalfSize.X * 8));
+            var nz = Math.Max(1, (int)MathF.Ceiling(area.HalfSize.Y * 8));
+            var outside = false;
+            var on = new HashSet<string>(StringComparer.Ordinal);
+            for (var ix = 0; ix <= nx; ix++)
+                for (var iz = 0; iz <= nz; iz++)
+                {
+                    var local = area.LocalCenter + new Vector2(area.HalfSize.X * (2f * ix / nx - 1), area.HalfSize.Y * (2f * iz / nz - 1));
+                    var w = Vector3.Transform(new Vector3(local.X, 0, local.Y), rotation);
+                    var floor = area.Position + new Vector2(w.X, w.Z);
+                    if (piece.Kind != SceneryData.Fence && (MathF.Abs(floor.X) > limit || MathF.Abs(floor.Y) > limit))
+                        outside = true;
+                    foreach (var r in FarmGround.Reserved)
+                        if (r.Contains(floor, 0))
+                            on.Add(r.Name);
+                    if (FarmGround.YardSolids.Any(r => r.Contains(floor, 0)) || (floor - FarmWalk.Spawn).Length() < 1.5f)
+                        on.Add("the yard");
+                }
+            if (outside)
+                errors.Add(file, path, $"{piece.Kind} reaches beyond the farm's fence");
+            foreach (var name in on)
+                errors.Add(file, path, $"{piece.Kind} stands on {name}");
+        }
+    }
+
+    /// <summary>
+    /// The farm can be won: from the spawn point the farmer can walk to the barn's pad, the stand's pad, the gate
+    /// and within reach of every plant that counts, with the barn, the stand and the scenery in his way.
+    /// </summary>
+    private static void CheckWalkable(LevelData level, string file, ContentErrors errors)
+    {
+        var walk = new FarmWalk(FarmWalk.SolidsOf(level));
+        var places = new (string Name, Vector2 At)[]
+        {
+            ("the barn's pad", Pad(YardContent.BarnPosition, YardContent.BarnYaw, new Vector2(0, -3.5f))),
+            ("the stand's pad", Pad(UpgradeStandContent.StandPosition, UpgradeStandContent.StandYaw,
+                new Vector2(UpgradeStandContent.PadOffset.X, UpgradeStandContent.PadOffset.Z))),
+            ("the gate", new Vector2(ExitContent.GatePosition.X, ExitContent.GatePosition.Z - 1)),
+        };
+        foreach (var (name, at) in places)
+            if (!walk.CanReach(at, FarmWalk.Reach))
+                errors.Add(file, "$.scenery", $"the farmer cannot walk from the spawn point to {name}");
+        for (var i = 0; i < level.Fields.Count; i++)
+        {
+            var field = level.Fields[i];
+            if (!field.CountTowardsGoal)
+                continue;
+            foreach (var (id, points) in field.Points)
+            {
+                var cut = 0;
+                var first = -1;
+                for (var k = 0; k < points.Length; k++)
+                {
+                    if (walk.CanReach(FloorPoint(field, points[k]), FarmWalk.Reach))
+                        continue;
+                    cut++;
+                    if (first < 0)
+                        first = k;
+                }
+                if (cut > 0)
+                    errors.Add(file, $"$.fields[{i}].points.{id}[{first}]", $"{cut} plant(s) the farmer cannot walk to from the spawn point");
+            }
+        }
+    }
+
+    private static Vector2 Pad(Vector3 position, float yaw, Vector2 local)
+    {
+        var w = Vector3.Transform(new Vector3(local.X, 0, local.Y), MathUtil.Euler(0, yaw, 0));
+        return new Vector2(position.X + w.X, position.Z + w.Z);
     }
 
     /// <summary>Where the field puts a plant on the floor plan: its points run from the fan's left edge, so they are centred first.</summary>
@@ -96,6 +204,9 @@ public static class ContentValidation
                 for (var j = 0; j < level.Fields.Count; j++)
                     if (j != index && InField(level.Fields[j], floor))
                         Note($"inside field '{level.Fields[j].Name}'", k);
+                foreach (var piece in level.Scenery)
+                    if (piece.Footprint().Any(a => a.Contains(floor, FarmGround.PlantClearance)))
+                        Note("on the " + piece.Kind, k);
             }
             foreach (var (what, (count, first)) in problems)
                 errors.Add(file, $"{path}.points.{id}[{first}]", $"{count} plant(s) grow {what}");

@@ -29,6 +29,9 @@ public sealed record GameOptions
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Headless;
 
+    /// <summary>The wall clock as Unix seconds (the house's idle coins count it); the system clock when null.</summary>
+    public Func<long>? UnixClock { get; init; }
+
     /// <summary>The development environment: video readiness follows the M key instead of the ad mode.</summary>
     public bool Dev { get; init; }
 

@@ -34,6 +34,7 @@ public static class GameRoot
             Preferences = preferences,
             LogSink = options.LogSink,
             Platform = options.Platform,
+            UnixClock = options.UnixClock,
             IsDevelopment = options.Dev,
             ScreenWidth = options.ScreenSize.Width,
             ScreenHeight = options.ScreenSize.Height,

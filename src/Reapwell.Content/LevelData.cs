@@ -31,6 +31,9 @@ public sealed class LevelData
     public int Seed;
     public List<FieldData> Fields = new();
 
+    /// <summary>The farm's own ponds, creeks, windmills, hay, trees, rocks and fences inside the outer fence.</summary>
+    public List<SceneryData> Scenery = new();
+
     private static readonly HashSet<string> FieldKeys = new(StringComparer.Ordinal)
     {
         "name", "group", "isMainCrop", "position", "yaw", "regionSize", "minInnerSize", "cutAtLength", "forceCropNumber",
@@ -49,7 +52,7 @@ public sealed class LevelData
             return level;
         var root = doc.RootElement;
         foreach (var p in root.EnumerateObject())
-            if (p.Name is not ("name" or "seed" or "fields"))
+            if (p.Name is not ("name" or "seed" or "fields" or "scenery"))
                 errors.Add(file, "$." + p.Name, "unknown key");
         if (root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
             level.Name = n.GetString()!;
@@ -72,7 +75,50 @@ public sealed class LevelData
                 level.Fields.Add(field);
         }
         CheckNames(level, file, errors);
+        if (root.TryGetProperty("scenery", out var scenery))
+        {
+            if (scenery.ValueKind != JsonValueKind.Array)
+                errors.Add(file, "$.scenery", "must be an array of scenery pieces");
+            else
+            {
+                var k = 0;
+                foreach (var e in scenery.EnumerateArray())
+                    if (ReadScenery(e, $"$.scenery[{k++}]", file, errors) is { } piece)
+                        level.Scenery.Add(piece);
+            }
+        }
         return level;
+    }
+
+    private static readonly HashSet<string> SceneryKeys = new(StringComparer.Ordinal) { "kind", "position", "yaw", "size" };
+
+    private static SceneryData? ReadScenery(JsonElement e, string path, string file, ContentErrors errors)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add(file, path, "must be an object");
+            return null;
+        }
+        foreach (var p in e.EnumerateObject())
+            if (!SceneryKeys.Contains(p.Name))
+                errors.Add(file, path + "." + p.Name, "unknown key");
+        var d = new SceneryData();
+        if (e.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String && Array.IndexOf(SceneryData.Kinds, k.GetString()) >= 0)
+            d.Kind = k.GetString()!;
+        else
+        {
+            errors.Add(file, path + ".kind", $"one of {string.Join(", ", SceneryData.Kinds)} is required");
+            return null;
+        }
+        d.Position = Vec2(e, "position", Vector2.Zero, path, file, errors);
+        d.Yaw = Num(e, "yaw", 0, path, file, errors);
+        d.Size = Vec2(e, "size", d.Size, path, file, errors);
+        if (d.Size.X <= 0 || d.Size.Y < 0)
+        {
+            errors.Add(file, path + ".size", "must be above 0");
+            return null;
+        }
+        return d;
     }
 
     private static FieldData? ReadField(JsonElement f, string path, string file, ContentErrors errors, bool requirePoints)
@@ -270,6 +316,19 @@ public sealed class LevelData
             }
             sb.Append("      }\n");
             sb.Append(i < Fields.Count - 1 ? "    },\n" : "    }\n");
+        }
+        if (Scenery.Count == 0)
+        {
+            sb.Append("  ]\n}\n");
+            return sb.ToString();
+        }
+        sb.Append("  ],\n  \"scenery\": [\n");
+        for (var i = 0; i < Scenery.Count; i++)
+        {
+            var d = Scenery[i];
+            string N(float v) => MathF.Round(v, 3).ToString("0.###", inv);
+            sb.Append($"    {{ \"kind\": \"{d.Kind}\", \"position\": [{N(d.Position.X)}, {N(d.Position.Y)}], \"yaw\": {N(d.Yaw)}, \"size\": [{N(d.Size.X)}, {N(d.Size.Y)}] }}");
+            sb.Append(i < Scenery.Count - 1 ? ",\n" : "\n");
         }
         sb.Append("  ]\n}\n");
         return sb.ToString();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reapwell.Engine;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Content.Art;
 
@@ -9,7 +10,7 @@ public static class Farmer
     public static GameObject Create(Transform? parent)
     {
         var root = parent is null ? new GameObject("Farmer") : new GameObject("Farmer", parent);
-        root.Tag = "Player";
+        root.Tag = PlayerNames.Tag;
         var model = Build.Empty("Model", root.Transform, Vector3.Zero).Transform;
 
         // Legs and boots.

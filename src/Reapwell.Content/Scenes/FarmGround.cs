@@ -36,6 +36,15 @@ public static class FarmGround
         new("the upgrade stand", Flat(UpgradeStandContent.StandPosition), UpgradeStandContent.StandYaw, new Vector2(0, -1.3f), new Vector2(1.5f, 2.3f)),
         // Pillars, barrier and the trigger just past the fence.
         new("the exit", Flat(ExitContent.GatePosition), 0, new Vector2(0, 0.6f), new Vector2(4, 2.2f)),
+        // The farm house and its yard at the last house level.
+        CampContent.Reserved,
+    };
+
+    /// <summary>The yard's solids every farm has: the barn's walls and the stand's counter.</summary>
+    public static IReadOnlyList<ReservedArea> YardSolids { get; } = new ReservedArea[]
+    {
+        new("the barn's walls", Flat(YardContent.BarnPosition), YardContent.BarnYaw, Vector2.Zero, new Vector2(2.5f, 2f)),
+        new("the stand's counter", Flat(UpgradeStandContent.StandPosition), UpgradeStandContent.StandYaw, new Vector2(0, 0.1f), new Vector2(1.35f, 0.65f)),
     };
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -40,8 +40,8 @@ public static class JoystickUi
         stick.background = ring.GetComponent<UIRect>();
         stick.radiusIsScreenPercent = true;
         stick.radius = 0.1f;
-        stick.releaseButtonId = "JoystickButton";
-        stick.axisId = "JoystickAxis";
+        stick.releaseButtonId = PlayerNames.JoystickButton;
+        stick.axisId = PlayerNames.JoystickAxis;
         stick.dynamic = true;
         stick.floating = true;
         stick.hideWhileIdle = true;

@@ -77,6 +77,52 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         }
     }
 
+    /// <summary>The level file's own ponds, creeks, windmills, hay, trees, rocks and fences, each with its solids.</summary>
+    private static void BuildScenery(Transform parent, LevelData level)
+    {
+        var holder = new GameObject("Scenery", parent).Transform;
+        for (var i = 0; i < level.Scenery.Count; i++)
+        {
+            var s = level.Scenery[i];
+            var at = new Vector3(s.Position.X, 0, s.Position.Y);
+            switch (s.Kind)
+            {
+                case SceneryData.Pond:
+                    Landmarks.Pond(holder, at, s.Yaw, s.Size, level.Seed + i);
+                    break;
+                case SceneryData.Creek:
+                    Landmarks.Creek(holder, at, s.Yaw, s.Size, SceneryData.BridgeWidth);
+                    break;
+                case SceneryData.Windmill:
+                    Landmarks.Windmill(holder, at, s.Yaw, s.Size.X);
+                    break;
+                case SceneryData.Hay:
+                    Landmarks.HayBales(holder, at, s.Yaw, s.HayCount, SceneryData.HaySpacing);
+                    break;
+                case SceneryData.Tree:
+                    Props.Tree(holder, at, s.Size.X, i + (int)s.Yaw);
+                    break;
+                case SceneryData.Rock:
+                    Props.Rock(holder, at, s.Size.X, s.Yaw);
+                    break;
+                case SceneryData.Fence:
+                {
+                    // The fence builder gives it its solid, the same one SceneryData.Solids describes.
+                    var along = Vector3.Transform(new Vector3(0, 0, s.Size.X), MathUtil.Euler(0, s.Yaw, 0));
+                    Props.Fence(holder, at, at + along);
+                    continue;
+                }
+            }
+            foreach (var solid in s.Solids())
+            {
+                var go = new GameObject("Solid_" + s.Kind, holder);
+                go.Transform.Position = new Vector3(solid.Position.X, 0, solid.Position.Y);
+                go.Transform.EulerAngles = new Vector3(0, solid.Yaw, 0);
+                Props.Solid(go, new Vector3(solid.LocalCenter.X, 0.75f, solid.LocalCenter.Y), new Vector3(solid.HalfSize.X * 2, 1.5f, solid.HalfSize.Y * 2));
+            }
+        }
+    }
+
     public void Build()
     {
         var rnd = new RandomSource(ScenerySeed);
@@ -101,6 +147,7 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
 
         BuildFields(t);
         var level = LevelFiles.Get(LayoutFile);
+        BuildScenery(t, level);
 
         // A fence around the farm with a gap to the north for the exit.
         const float half = FenceHalfSize;
@@ -121,7 +168,8 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         for (var i = 0; i < 10; i++)
         {
             var p = new Vector3((rnd.NextUnit() - 0.5f) * 48, 0, -half + 1.5f + rnd.NextUnit() * 3);
-            if (MathF.Abs(p.X) < 4)
+            // Not on the path, nor in the farm house's yard along the south fence.
+            if (MathF.Abs(p.X) < 4 || FarmGround.Reserved.Any(a => a.Contains(new Vector2(p.X, p.Z), 0.5f)))
                 continue;
             Props.Bush(t, p, 0.7f + rnd.NextUnit() * 0.5f);
         }
@@ -132,7 +180,8 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
                 continue; // keep the yard clear
             // Nor in a field or on the path, the barn, the stand or the gate: a rock there looks dropped by mistake.
             var floor = new Vector2(p.X, p.Z);
-            if (level.Fields.Any(f => ContentValidation.InField(f, floor)) || FarmGround.Reserved.Any(a => a.Contains(floor, 0.5f)))
+            if (level.Fields.Any(f => ContentValidation.InField(f, floor)) || FarmGround.Reserved.Any(a => a.Contains(floor, 0.5f))
+                || level.Scenery.Any(s => s.Footprint().Any(a => a.Contains(floor, 0.5f))))
                 continue;
             Props.Rock(t, p, 0.5f + rnd.NextUnit() * 0.8f, rnd.NextUnit() * 360);
         }

@@ -12,6 +12,7 @@ using Reapwell.Game.Levels;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Content.Scenes;
 
@@ -38,6 +39,7 @@ public static class MainScene
         crops.cropsInOrder = catalog.Rotation.ToList();
         crops.DropList = DropTemplates.All();
         new GameObject("BagManager", managers.Transform).AddComponent<BagManager>();
+        CampSetup(managers.Transform);
         var fx = new GameObject("TextFXManager", managers.Transform).AddComponent<TextFXManager>();
         fx.resourceTextFX = Resources.Load<TextFX>(FloatingTextTemplates.WorldPath);
         fx.resourceTextFXUI = Resources.Load<TextFXUI>(FloatingTextTemplates.ScreenPath);
@@ -73,6 +75,17 @@ public static class MainScene
         light.Intensity = 1.05f;
     }
 
+    /// <summary>The house's levels, income and prices come from data/camp.json.</summary>
+    private static void CampSetup(Transform managers)
+    {
+        var data = CampData.Get(static e => Debug.LogWarning("Camp content: " + e));
+        var camp = new GameObject("CampManager", managers).AddComponent<CampManager>();
+        camp.MaxLevel = data.MaxLevel;
+        camp.idleTickTimeSeconds = data.IdleTickTimeSeconds;
+        camp.idleTickQuantityPerLevel = data.IdleTickQuantityPerLevel;
+        camp.upgradePrices = data.UpgradePrices.ToArray();
+    }
+
     private static GameObject BuildUi()
     {
         var root = Ui.Canvas("UI");
@@ -86,6 +99,7 @@ public static class MainScene
         HarvestUi.Build(root.Transform);
         EndLevelPanels.Build(root.Transform);
         UpgradePanels.Build(root.Transform);
+        HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
         CelebrationPanel.Build(root.Transform);
         loading.Transform.SetAsLastSibling();

@@ -3,6 +3,7 @@ using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Gameplay;
 using Reapwell.Engine.Physics;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Content.Scenes;
 
@@ -31,7 +32,7 @@ public static class PlayerMotionSetup
         rb.UseGravity = false;
 
         var mover = farmer.AddComponent<CharacterMover>();
-        mover.InputAxisName = "JoystickAxis";
+        mover.InputAxisName = PlayerNames.JoystickAxis;
         mover.normalMovementSpeed = NormalSpeed;
         mover.boostedMovementSpeed = BoostedSpeed;
         mover.AirControl = 0.4f;

@@ -160,7 +160,7 @@ public static class UpgradePanels
     }
 
     /// <summary>The green button that pays with coins: a coin and the price.</summary>
-    private static (Button Button, UIText Price) CoinButton(Transform row, string name)
+    internal static (Button Button, UIText Price) CoinButton(Transform row, string name)
     {
         var button = NewButton(row, name, CoinGreen, -190, 200);
         var coin = Ui.Image(button.Transform, "Coin", Icons.Coin.Tint, SpriteShape.Circle);
@@ -176,7 +176,7 @@ public static class UpgradePanels
     }
 
     /// <summary>The orange button that plays a video: a film camera with its two reels.</summary>
-    private static Button VideoButton(Transform row, string name)
+    internal static Button VideoButton(Transform row, string name)
     {
         var button = NewButton(row, name, VideoOrange, -14, 160);
         var body = Ui.Image(button.Transform, "Camera", Color.White);

@@ -8,13 +8,19 @@ using Reapwell.Game.Infra;
 
 namespace Reapwell.Content.Scenes;
 
-/// <summary>The farmyard of every level: the barn where crops are sold.</summary>
+/// <summary>The farmyard of every level: the barn where crops are sold, the upgrade stand and the farm house's camp.</summary>
 public static class YardContent
 {
     public static readonly Vector3 BarnPosition = new(-12, 0, -12);
 
     /// <summary>Turns the barn's door (its local −z side) towards the spawn point at (0, 0, −2).</summary>
     public const float BarnYaw = 230f;
+
+    /// <summary>Where the sale trigger stands in front of the door, in the barn's own space.</summary>
+    public static readonly Vector3 StoreOffset = new(0, 1f, -3.5f);
+
+    /// <summary>Where the piles of delivered bags start, in the barn's own space.</summary>
+    public static readonly Vector3 PilesOffset = new(2.0f, 0, -2.9f);
 
     /// <summary>The sale pad's outer edge, width by depth: the trigger covers exactly this, so all of what he sees answers.</summary>
     public static readonly Vector2 PadSize = new(3.6f, 2.8f);
@@ -31,6 +37,7 @@ public static class YardContent
         UpgradeStandContent.Build(levelRoot);
         var barn = Props.Barn(levelRoot, BarnPosition, BarnYaw);
         BuildStore(barn.Transform);
+        CampContent.Build(levelRoot);
     }
 
     /// <summary>The selling spot in front of the door: a golden pad to stand on, a sign, the trigger and the piles.</summary>
@@ -52,7 +59,7 @@ public static class YardContent
 
         // The trigger in front of the door; the farmer's body is the moving side, so this needs none.
         var trigger = new GameObject("Store", barn);
-        trigger.Transform.LocalPosition = new Vector3(0, 1f, -3.5f);
+        trigger.Transform.LocalPosition = StoreOffset;
         var box = trigger.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
@@ -65,7 +72,7 @@ public static class YardContent
         store.particlePosition = Art.Build.Empty("ParticlePosition", barn, new Vector3(0, 1.6f, -2.3f)).Transform;
 
         // Piles of the bags idle farmers bring, one shown per delivery, by the door's right side.
-        var piles = Art.Build.Empty("BagsContainer", barn, new Vector3(2.0f, 0, -2.9f)).Transform;
+        var piles = Art.Build.Empty("BagsContainer", barn, PilesOffset).Transform;
         for (var i = 0; i < 6; i++)
         {
             var pile = Art.Build.Empty("Pile" + i, piles, new Vector3(i % 3 * 0.62f, i / 3 * 0.5f, i / 3 * 0.1f));

@@ -20,6 +20,28 @@ public static class StoredValues
         return corrected;
     }
 
+    /// <summary>
+    /// A stored Unix time (seconds) that must lie between 1970 and <paramref name="latest"/>: absent, it reads as
+    /// null; unreadable, before 1970 or after <paramref name="latest"/>, it reads as <paramref name="now"/> with one
+    /// log line, so whatever counts time from it starts again from now instead of from a damaged value. The
+    /// caller writes its next value over it.
+    /// </summary>
+    public static long? ReadUnixTime(string key, long now, long latest)
+    {
+        if (!SaveData.HasKey(key))
+            return null;
+        var text = SaveData.GetString(key, string.Empty);
+        if (!long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var stored))
+        {
+            Debug.LogWarning($"Save: \"{key}\" held '{text}', not a time; counting from now");
+            return now;
+        }
+        if (stored >= 0 && stored <= latest)
+            return stored;
+        Debug.LogWarning($"Save: \"{key}\" held {stored}, outside 0…{latest}; counting from now");
+        return now;
+    }
+
     /// <summary>A sum that stops at the ends of the int range instead of wrapping round to the other end.</summary>
     public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -5,6 +5,7 @@ using Reapwell.Engine.Scenes;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Crops;
 
@@ -83,7 +84,7 @@ public class DestroyedCrop : PoolableComponent
     {
         difficulty = difficultyLevel;
         id = cropId;
-        var playerObject = GameObject.FindWithTag("Player");
+        var playerObject = GameObject.FindWithTag(PlayerNames.Tag);
         var bag = playerObject?.GetComponentInChildren<BagController>();
         player = bag?.Transform;
         var manager = CropsManager.Instance;
@@ -165,7 +166,7 @@ public class DestroyedCrop : PoolableComponent
     {
         if (cropDefinition is null)
             return;
-        var playerObject = GameObject.FindWithTag("Player");
+        var playerObject = GameObject.FindWithTag(PlayerNames.Tag);
         if (playerObject is null)
             return;
         var t = CropsManager.Instance.CurrentCropAppearanceTime;

@@ -5,6 +5,7 @@ using Reapwell.Engine.Physics;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Crops;
 
@@ -101,7 +102,7 @@ public class Drop : PoolableComponent
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsActive || !other.GameObject.CompareTag("Player"))
+        if (!IsActive || !other.GameObject.CompareTag(PlayerNames.Tag))
             return;
         // Only the pick-up sphere takes the token; the solid shape touching the farmer is not a pick-up.
         if (!Alive(sphereTrigger) || !sphereTrigger.Enabled)

@@ -8,6 +8,7 @@ using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
 using Reapwell.Game.Workers;
 
@@ -98,7 +99,7 @@ public class Store : Singleton<Store>
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || !SellingAllowed())
+        if (!other.GameObject.CompareTag(PlayerNames.Tag) || !SellingAllowed())
             return;
         if (AnyCropHeld())
             Signals.Raise(EconomySignals.FarmerSellCrops, storedIdleFarmerCrops);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reapwell.Engine;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Infra;
 
@@ -7,7 +8,7 @@ namespace Reapwell.Game.Infra;
 public class FollowTransform : Behaviour
 {
     public Transform? target;
-    public string targetTag = "Player";
+    public string targetTag = PlayerNames.Tag;
     public Vector3 offset;
 
     protected override void LateUpdate() => Follow();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.Rendering;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Infra;
 
@@ -45,7 +46,7 @@ public class PadHighlight : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player"))
+        if (!other.GameObject.CompareTag(PlayerNames.Tag))
             return;
         inside++;
         if (inside == 1 && pad is not null && activeMaterial is not null)
@@ -57,7 +58,7 @@ public class PadHighlight : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || inside == 0)
+        if (!other.GameObject.CompareTag(PlayerNames.Tag) || inside == 0)
             return;
         inside--;
         if (inside == 0 && pad is not null && idleMaterial is not null)

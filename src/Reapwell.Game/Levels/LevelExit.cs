@@ -89,7 +89,7 @@ public class LevelExit : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player") || entered || !IsOpen)
+        if (!other.GameObject.CompareTag(PlayerNames.Tag) || entered || !IsOpen)
             return;
         entered = true;
         if (!UIManager.HasInstance)

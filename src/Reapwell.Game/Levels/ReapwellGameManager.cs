@@ -9,6 +9,7 @@ using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Game.Levels;
@@ -50,7 +51,7 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         // Read only at the level's end, but a debt stored here would be paid out there: set it right at the start.
         StoredValues.ReadInt(LevelSaveKeys.CurrentLevelCoins, 0, 0, int.MaxValue);
         justStarted = true;
-        playerTransform = GameObject.FindWithTag("Player")?.Transform;
+        playerTransform = GameObject.FindWithTag(PlayerNames.Tag)?.Transform;
         Signals.Register(LevelSignals.OnRestart, OnRestart);
         Signals.Register(LevelSignals.OnLevelComplete, OnLevelComplete);
     }

@@ -16,7 +16,7 @@ namespace Reapwell.Game.Player;
 /// </summary>
 public class Attacker : Behaviour
 {
-    public const string ButtonName = "JoystickButton";
+    public const string ButtonName = PlayerNames.JoystickButton;
     public const string IsAttackingParameter = "IsAttacking";
 
     public float angleBetweenChecks = 20f;

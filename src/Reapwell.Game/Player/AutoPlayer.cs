@@ -9,7 +9,8 @@ namespace Reapwell.Game.Player;
 /// or nothing is left to cut. Once the level is won and the bag is sold it walks out through the open exit, and
 /// it taps the end screen's buttons (and closes full-screen ads) the way a thumb would, through the UI's pointer.
 /// A power-up token lying close by while it harvests is walked onto, and the offer it opens is answered with a
-/// video most of the time and with "no thanks" otherwise.
+/// video most of the time and with "no thanks" otherwise. Coins go on the tool and the bag at the stand, and on
+/// a house level at the farm house when that is cheap beside them.
 /// </summary>
 /// <remarks>
 /// Each of those is a mode of its own (in <c>Player/AutoPlay</c>): screens first, in a fixed order, then the
@@ -21,8 +22,8 @@ public class AutoPlayer : Behaviour
 
     /// <summary>Nearer than this the plant is under his feet, where the swing cannot find it.</summary>
     public float minReach = 0.6f;
-    public string axisName = "JoystickAxis";
-    public string buttonName = "JoystickButton";
+    public string axisName = PlayerNames.JoystickAxis;
+    public string buttonName = PlayerNames.JoystickButton;
 
     /// <summary>How far off a lying token may be for the farmer to fetch it while harvesting.</summary>
     public float dropReach = 10f;
@@ -45,17 +46,20 @@ public class AutoPlayer : Behaviour
         screens = [new AdScreenMode(thumb), new OfferMode(this, thumb), new EndScreenMode(thumb)];
         var harvest = new HarvestMode(this, thumb);
         var shop = new ShopMode(this, thumb);
-        field = new IFieldMode[4];
+        field = new IFieldMode[5];
         field[(int)FieldMode.Harvest] = harvest;
         field[(int)FieldMode.Sell] = new SellMode(thumb, harvest, shop);
         field[(int)FieldMode.Shop] = shop;
         field[(int)FieldMode.Exit] = new ExitMode(thumb);
+        var house = new HouseMode(this, thumb, shop);
+        shop.House = house;
+        field[(int)FieldMode.House] = house;
     }
 
     /// <summary>The field mode that acted last (or acts next, if it handed over).</summary>
     internal FieldMode Mode => mode;
 
-    private Transform? Farmer => GameObject.FindWithTag("Player")?.Transform;
+    private Transform? Farmer => GameObject.FindWithTag(PlayerNames.Tag)?.Transform;
 
     protected override void Update()
     {

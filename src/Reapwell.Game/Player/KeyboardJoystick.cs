@@ -13,8 +13,8 @@ namespace Reapwell.Game.Player;
 /// </summary>
 public class KeyboardJoystick : Behaviour
 {
-    public string releaseButtonId = "JoystickButton";
-    public string axisId = "JoystickAxis";
+    public string releaseButtonId = PlayerNames.JoystickButton;
+    public string axisId = PlayerNames.JoystickAxis;
 
     /// <summary>The on-screen joystick to give way to; found in the scene at start when unset.</summary>
     public UIJoystickFixed? joystick;

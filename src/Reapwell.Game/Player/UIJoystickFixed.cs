@@ -18,8 +18,8 @@ public class UIJoystickFixed : Behaviour, IPointerDownHandler, IDragHandler, IPo
     public UIRect? background;
     public bool radiusIsScreenPercent;
     public float radius = 100f;
-    public string releaseButtonId = "JoystickButton";
-    public string axisId = "JoystickAxis";
+    public string releaseButtonId = PlayerNames.JoystickButton;
+    public string axisId = PlayerNames.JoystickAxis;
 
     /// <summary>Re-centres under the thumb at each press.</summary>
     public bool dynamic;

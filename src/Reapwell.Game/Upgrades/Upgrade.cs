@@ -1,6 +1,7 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Physics;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Upgrades;
 
@@ -11,13 +12,13 @@ public class Upgrade : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Player"))
+        if (other.GameObject.CompareTag(PlayerNames.Tag))
             UIManager.Instance.ShowUI(PanelName);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("Player"))
+        if (other.GameObject.CompareTag(PlayerNames.Tag))
             UIManager.Instance.HideUI(PanelName);
     }
 }

@@ -1,8 +1,8 @@
 namespace Reapwell.Game.Upgrades;
 
 /// <summary>
-/// The house panel's class-wide affordability event, which the world highlights listen to; it carries whether the
-/// next house upgrade is affordable.
+/// The house panel's class-wide affordability event. The world highlights (the house pad's rim) listen to it
+/// without holding the panel; the panel raises it on every coin change, rebuild of the camp and refresh.
 /// </summary>
 public partial class UpgradeHouseUI
 {

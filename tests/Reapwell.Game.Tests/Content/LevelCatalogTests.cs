@@ -20,7 +20,9 @@ public class LevelCatalogTests
         var levels = LevelCatalog.Load(errors);
         Assert.False(errors.Any, errors.ToString());
         Assert.Equal(new[] { "Level1", "Level2", "Level3", "Level4" }, levels.FixedLevelNames.Take(4));
-        Assert.Equal(new[] { "Level3", "Level4" }, levels.RepeatingLevelNames.Take(2));
+        // Past the twelve hand-laid farms, five of them take turns.
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => "Level" + i), levels.FixedLevelNames);
+        Assert.Equal(new[] { "Level5", "Level7", "Level9", "Level11", "Level12" }, levels.RepeatingLevelNames);
         Assert.Equal(
             new[] { ("Level1", 1017, "grass", 1), ("Level2", 1034, "grassDark", 2), ("Level3", 1051, "grass", 3), ("Level4", 1068, "grassDark", 4) },
             levels.Layouts.Take(4).Select(l => (l.SceneName, l.ScenerySeed, l.Ground, l.TreeMix)));

@@ -32,6 +32,8 @@ public class HostileSaveTests
         { "tool level near the end of int", new[] { (WeaponManager.WeaponUpgradeKey, int.MaxValue - 47) }, null, WeaponManager.WeaponUpgradeKey, WeaponManager.MaxLevel },
         { "tool level below 0", new[] { (WeaponManager.WeaponUpgradeKey, -3) }, null, WeaponManager.WeaponUpgradeKey, 0 },
         { "debt", new[] { (EconomyValues.Coin, -10) }, null, EconomyValues.Coin, 0 },
+        { "house level past the last", new[] { (Reapwell.Game.Upgrades.CampValues.CampLevel, 99) }, null, Reapwell.Game.Upgrades.CampValues.CampLevel, 14 },
+        { "house level below 0", new[] { (Reapwell.Game.Upgrades.CampValues.CampLevel, -2) }, null, Reapwell.Game.Upgrades.CampValues.CampLevel, 0 },
         { "play time below 0", new[] { (LevelSaveKeys.LeftOverSessionTime, -100) }, null, LevelSaveKeys.LeftOverSessionTime, 0 },
         { "plants cut below 0", new[] { (LevelSaveKeys.LeftOverDestroyedCrops, -3) }, null, LevelSaveKeys.LeftOverDestroyedCrops, 0 },
         { "level coins below 0", new[] { (LevelSaveKeys.CurrentLevelCoins, -50) }, null, LevelSaveKeys.CurrentLevelCoins, 0 },

@@ -12,6 +12,7 @@ using Reapwell.Game.Player;
 using Reapwell.Game.Player.AutoPlay;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Game.Tests.Player;
 
@@ -122,6 +123,29 @@ public class AutoPlayerModeTests
         {
             QDAdsManager.isInternetReady = false;
         }
+    }
+
+    [Fact]
+    public void A_sale_that_reaches_a_house_level_cheaper_than_the_stand_buys_it_at_the_house()
+    {
+        // The stand's next levels cost 240; the first house level 60.
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1), (WeaponManager.WeaponUpgradeKey, 2), (EconomyValues.BagLevel, 2)),
+            new ContentOptions());
+        var auto = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        fx.StepFrames(2);
+        var crops = CropsManager.Instance;
+        crops.cropDefinitions[crops.CurrentMainCropId].AddQuantity((int)BagManager.Instance.GetRemainingCapacity(), PersistentDataFarm.CurrentLevel - 1);
+        CurrencyManager.Instance.SetCoin(10);
+        fx.StepFrames(1);
+        Assert.Equal(FieldMode.Sell, auto.Mode);
+        Assert.True(HouseMode.WantsHouse() == false);
+
+        fx.StepUntil(() => auto.Mode == FieldMode.House, 60 * 40, "the walk to the house");
+        fx.StepUntil(() => CampManager.Instance.CurrentLevel == 1, 60 * 25, "the house level to be bought");
+        fx.StepUntil(() => auto.Mode == FieldMode.Harvest, 60 * 5, "the walk back to the field");
+        Assert.Single(fx.Design("HouseUpgradeLevel"));
+        Assert.Equal(1, fx.Prefs.GetInt(CampValues.CampLevel, -1));
+        fx.AssertNoErrors();
     }
 
     private static int CheapestUpgrade() => Math.Min(

@@ -19,7 +19,7 @@ internal sealed class GameFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private GameFixture(IPreferenceStore? prefs, ContentOptions? content, bool scenes)
+    private GameFixture(IPreferenceStore? prefs, ContentOptions? content, bool scenes, Func<long>? unixClock = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Run = GameRoot.Build(new GameOptions
@@ -31,6 +31,7 @@ internal sealed class GameFixture : IDisposable
             Dev = true,
             Content = content ?? new ContentOptions(),
             Scenes = scenes ? null : static _ => { },
+            UnixClock = unixClock,
         });
         Signals.Register(LevelSignals.LevelLoaded, () => LevelLoadedCount++);
         SceneManager.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
@@ -61,20 +62,20 @@ internal sealed class GameFixture : IDisposable
     public static GameFixture Bare(IPreferenceStore? prefs = null) => new(prefs, null, scenes: false);
 
     /// <summary>Boots the real content and waits for the first "LevelLoaded".</summary>
-    public static GameFixture Boot(IPreferenceStore? prefs = null, ContentOptions? content = null)
+    public static GameFixture Boot(IPreferenceStore? prefs = null, ContentOptions? content = null, Func<long>? unixClock = null)
     {
-        var fx = Unbooted(prefs, content);
+        var fx = Unbooted(prefs, content, unixClock);
         fx.Host.Boot();
         fx.StepUntil(() => fx.LevelLoadedCount == 1, 20, "the first level to load");
         return fx;
     }
 
     /// <summary>The real content registered but not booted, for tests that watch the start-up itself.</summary>
-    public static GameFixture Unbooted(IPreferenceStore? prefs = null, ContentOptions? content = null)
+    public static GameFixture Unbooted(IPreferenceStore? prefs = null, ContentOptions? content = null, Func<long>? unixClock = null)
     {
         // The rules around the tutorial's state are what most tests look at, so by default the tutorial counts
         // as shipped; the shipped game's own options are passed in where a test plays it as it is.
-        return new GameFixture(prefs, content ?? new ContentOptions { TutorialAvailable = true }, scenes: true);
+        return new GameFixture(prefs, content ?? new ContentOptions { TutorialAvailable = true }, scenes: true, unixClock);
     }
 
     /// <summary>A memory store holding the given ints, as a returning player's store would.</summary>

@@ -7,4 +7,5 @@ public enum FieldMode
     Sell,
     Shop,
     Exit,
+    House,
 }

@@ -6,7 +6,8 @@ namespace Reapwell.Game.Player.AutoPlay;
 
 /// <summary>
 /// After a sale that leaves enough coins: walk onto the upgrade stand and, with its panel open, buy the cheaper
-/// of tool and bag, one tap at a time like a person would, until nothing is affordable or time is up.
+/// of tool and bag, one tap at a time like a person would, until nothing is affordable or time is up. A house
+/// level cheap enough for the house errand comes first.
 /// </summary>
 internal sealed class ShopMode : IFieldMode
 {
@@ -24,20 +25,30 @@ internal sealed class ShopMode : IFieldMode
         this.thumb = thumb;
     }
 
+    /// <summary>The farm house errand, asked first on every shopping trip.</summary>
+    public HouseMode? House { get; set; }
+
     /// <summary>Starts the visit's clock; called when a sale ends.</summary>
     public void Open(float now) => until = now + VisitTime;
 
-    public static bool CanAffordUpgrade()
+    /// <summary>Whether a shopping trip is worth it: something the coins reach at the stand or the house, or idle coins to collect.</summary>
+    public static bool CanAffordUpgrade() => CanAffordStand() || HouseMode.WantsHouse() || HouseMode.IdleCoinsWaiting();
+
+    public static bool CanAffordStand() => CurrencyManager.Instance.Coins >= CheapestStandPrice();
+
+    /// <summary>The cheaper of the next tool and the next bag level.</summary>
+    public static int CheapestStandPrice()
     {
-        var coins = CurrencyManager.Instance.Coins;
         var toolPrice = WeaponManager.GetUpgradePriceByLevel(WeaponManager.Instance.CurrentLevel + 1);
         var bagPrice = BagManager.GetUpgradePriceByLevel(BagManager.Instance.CurrentLevel + 1);
-        return coins >= Math.Min(toolPrice, bagPrice);
+        return Math.Min(toolPrice, bagPrice);
     }
 
     public FieldMode Act(Transform farmer, float now, in FieldSituation situation)
     {
-        if (!CanAffordUpgrade() || now > until || EngineObject.FindAnyObjectOfType<Upgrade>() is not { } stand)
+        if (now <= until && House is { } house && house.Wanted(now))
+            return FieldMode.House;
+        if (!CanAffordStand() || now > until || EngineObject.FindAnyObjectOfType<Upgrade>() is not { } stand)
             return FieldMode.Harvest;
         var panel = EngineObject.FindAnyObjectOfType<UpgradeUI>();
         if (panel is null || !panel.IsShown)

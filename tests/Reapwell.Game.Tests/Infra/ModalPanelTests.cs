@@ -59,6 +59,7 @@ public sealed class ModalPanelTests : IDisposable
     [Theory]
     [InlineData("EndLevelUI")]
     [InlineData(Upgrade.PanelName)]
+    [InlineData(UpgradeHouseUI.PanelName)]
     [InlineData("OfferMaxDamage")]
     public void An_open_panel_draws_over_the_boost_corner_and_keeps_its_button_from_taps(string name)
     {

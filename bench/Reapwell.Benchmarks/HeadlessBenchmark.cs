@@ -27,6 +27,7 @@ public static class HeadlessBenchmark
     {
         foreach (var n in new[] { 1_000, 10_000, 50_000 })
             Console.WriteLine(Measure(n, traceAllocations));
+        Console.WriteLine(NavigationBenchmark.Run());
         return 0;
     }
 

@@ -2,13 +2,15 @@ using Reapwell.Benchmarks;
 
 // Each half prints its own result lines on stdout; anything else goes to stderr so the lines can be grepped.
 var mode = args.Length == 0 ? "--all" : args[0];
-if (args.Length > 1 || mode is not ("--all" or "--render" or "--headless" or "--alloc-trace" or "--audio"))
+if (args.Length > 1 || mode is not ("--all" or "--render" or "--headless" or "--alloc-trace" or "--audio" or "--nav"))
 {
-    Console.Error.WriteLine("usage: Reapwell.Benchmarks [--render | --headless | --alloc-trace | --audio]   (no option: all but the allocation trace)");
+    Console.Error.WriteLine("usage: Reapwell.Benchmarks [--render | --headless | --alloc-trace | --audio | --nav]   (no option: all but the allocation trace)");
     return 2;
 }
 
 var code = 0;
+if (mode is "--nav")
+    Console.WriteLine(NavigationBenchmark.Run());
 if (mode is "--all" or "--headless" or "--alloc-trace")
     code = Math.Max(code, HeadlessBenchmark.Run(traceAllocations: mode == "--alloc-trace"));
 if (mode is "--all" or "--audio")

@@ -62,6 +62,9 @@ public sealed record GameOptions
     /// <summary>The built-in player drives the joystick through every level.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>Testing: the panel to open by name once the first level is on screen; none when null.</summary>
+    public string? OpenPanel { get; init; }
+
     /// <summary>What the built game carries.</summary>
     public ContentOptions Content { get; init; } = new();
 

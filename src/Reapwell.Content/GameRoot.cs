@@ -3,6 +3,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Core;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
@@ -45,13 +46,21 @@ public static class GameRoot
         foreach (var line in storeLines)
             Debug.LogWarning(line);
 
+        // The desktop's channels have no web view: their legal documents open as the game's own text panels.
+        if (host.Channel is LoggingChannelSdk channel)
+            channel.DocumentViewer ??= ChannelDocumentUI.Open;
+
         var hooks = host.Registry.Add(new GameHooks());
         GameContent.RegisterData();
         LevelCatalog? levels = null;
         if (options.Scenes is { } scenes)
             scenes(host);
         else
+        {
             levels = GameContent.RegisterScenes(host, options.Levels, options.Content);
+            // Every farm gets its walkable grid as it loads, before the first frame of its objects.
+            LevelNavigation.Attach(host, levels);
+        }
 
         if (options.SkipTutorial)
             SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
@@ -62,6 +71,8 @@ public static class GameRoot
             // Made before any scene, so it is among the objects kept across loads and plays every level.
             new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         }
+        if (options.OpenPanel is { } panel)
+            new GameObject("PanelOpener").AddComponent<OpenPanelOnStart>().panelName = panel;
         return new GameRun(options, host, hooks, levels);
     }
 

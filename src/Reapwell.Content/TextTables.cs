@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Reapwell.Engine;
-using Reapwell.Game.Core;
+using Reapwell.Game.Infra;
 
 namespace Reapwell.Content;
 
@@ -11,7 +11,7 @@ public static class TextTables
     public const string FileName = "data/texts.json";
 
     /// <summary>Save key of the language the player chose; absent or unknown falls back to the system's.</summary>
-    public const string LanguageKey = "Language";
+    public const string LanguageKey = GameLanguage.LanguageKey;
 
     /// <summary>Every term the game looks up; each must be in every language.</summary>
     public static readonly string[] RequiredTerms =
@@ -29,6 +29,11 @@ public static class TextTables
         // The simulated ad screens.
         "ad_screen_video", "ad_screen_ad", "ad_screen_close", "ad_screen_skip", "ad_screen_thanks", "ad_screen_badge",
         "ad_screen_native",
+        // Settings, the channel's documents and the rating prompt.
+        "settings_title", "settings_sound", "settings_vibration", "settings_language", "language_name", "settings_on",
+        "settings_off", "settings_privacy", "settings_agreement", "settings_rate", "settings_close", "privacy_title",
+        "privacy_body", "agreement_title", "agreement_body", "rate_title", "rate_body", "rate_now", "rate_later",
+        "settings_about", "settings_contact", "exit_title", "exit_body", "exit_leave", "exit_stay",
     };
 
     public static Dictionary<string, Dictionary<string, string>> Parse(string? text, string file, ContentErrors errors)
@@ -89,9 +94,6 @@ public static class TextTables
             Debug.LogWarning("Text content: " + e);
         foreach (var (lang, table) in tables)
             Engine.Localization.Localization.AddTable(lang, table);
-        var stored = SaveData.GetString(LanguageKey, string.Empty);
-        Engine.Localization.Localization.CurrentLanguage = tables.ContainsKey(stored)
-            ? stored
-            : Engine.Localization.Localization.DefaultLanguageFromCulture(CultureInfo.CurrentUICulture);
+        GameLanguage.Restore(CultureInfo.CurrentUICulture);
     }
 }

@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Where to write the mixed sound of the run as a 16-bit PCM WAV file; none when null.</summary>
     public string? RecordAudioPath { get; init; }
 
+    /// <summary>Testing: the panel to open by name once the first level is on screen (for screenshots).</summary>
+    public string? OpenPanel { get; init; }
+
     /// <summary>The window's size when it opens, in pixels (it can be resized afterwards).</summary>
     public (int Width, int Height) WindowSize { get; init; } = (1280, 720);
 
@@ -49,7 +52,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--record-audio FILE.wav] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level)]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--record-audio FILE.wav] [--open-panel NAME (testing)] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level)]";
 
     public const string DefaultChannel = "desktop";
 
@@ -197,6 +200,17 @@ public static class CommandLine
                             return false;
                         }
                         options = options with { ScreenshotPath = Path.GetFullPath(v) };
+                        break;
+                    }
+                case "--open-panel":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            error = "--open-panel needs a panel name (for example SettingPopup)";
+                            return false;
+                        }
+                        options = options with { OpenPanel = v };
                         break;
                     }
                 case "--record-audio":

@@ -28,7 +28,11 @@ public sealed class GameSession : IDisposable
             SkipTutorial = options.SkipTutorial,
             Level = options.Level,
             AutoPlay = options.AutoPlay,
+            OpenPanel = options.OpenPanel,
         });
+        // Headless runs keep the host's default, which only logs the address: no browser pops up from a test.
+        if (!options.Headless)
+            Host.UrlOpener = Platform.UrlOpener.Open;
         if (options.RecordAudioPath is { } wav)
         {
             try

@@ -42,6 +42,13 @@ public class CommandLineTests
         => Read(line);
 
     [Fact]
+    public void A_panel_to_open_is_read_for_screenshot_runs()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--frames", "90", "--open-panel", "SettingPopup" }, out var options, out _));
+        Assert.Equal("SettingPopup", options.OpenPanel);
+    }
+
+    [Fact]
     public void The_last_level_is_a_level_to_start_at()
     {
         Assert.True(CommandLine.TryParse(new[] { "--level", "1000000" }, out var o, out var error), error);
@@ -75,6 +82,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.jpg")]
     [InlineData("--record-audio")]
     [InlineData("--record-audio sound.mp3")]
+    [InlineData("--open-panel")]
     [InlineData("--seed")]
     [InlineData("--size 1280")]
     [InlineData("--size 0x720")]                // a window of no pixels

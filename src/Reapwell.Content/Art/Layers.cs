@@ -34,6 +34,12 @@ public static class Layers
     /// <summary>What the character walks through: plants and their triggers, characters, loose pieces, drops and the cull volume.</summary>
     public const int WalkThrough = (1 << Crop) | (1 << CropTrigger) | (1 << Pieces) | (1 << Drops) | (1 << Player) | (1 << CameraCull);
 
+    /// <summary>
+    /// What a walking farmer has to go around: every solid his mover bumps into, except the ground he stands on.
+    /// Paths are found over these.
+    /// </summary>
+    public const int WalkAround = Physics.DefaultRaycastLayers & ~(WalkThrough | (1 << Ground));
+
     /// <summary>Names the game's layers and sets the collision matrix; every host runs it once at start.</summary>
     public static void Configure()
     {

@@ -48,6 +48,7 @@ public static class MainScene
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
         new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
+        new GameObject("ExitDetector", managers.Transform).AddComponent<ExitDetector>().exitPopup = ui.GetComponentInChildren<ExitView>(true);
 
         var farmer = Farmer.Create(null);
 
@@ -102,6 +103,8 @@ public static class MainScene
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
         CelebrationPanel.Build(root.Transform);
+        SettingsPanels.Build(root.Transform);
+        ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;
     }

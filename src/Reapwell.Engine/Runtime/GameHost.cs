@@ -59,6 +59,7 @@ public sealed class GameHost : IDisposable
             Clock.UnixSeconds = options.UnixClock;
         Random = new RandomSource(options.Seed);
         Scenes = new SceneSystem(this);
+        Navigation = new Reapwell.Engine.Navigation.NavigationService(this);
         Routines = new RoutineScheduler(this);
         Signals = new SignalBus(this);
         SharedValues = new SharedValueStore(this);
@@ -118,6 +119,9 @@ public sealed class GameHost : IDisposable
     public ServiceRegistry Registry { get; } = new();
     public Rendering.RenderWorld RenderWorld { get; } = new();
     public Reapwell.Engine.Physics.PhysicsSystem Physics { get; }
+
+    /// <summary>The level's walkable grid and its path query; built when the game's level scenes load, not stepped.</summary>
+    public Reapwell.Engine.Navigation.NavigationService Navigation { get; }
     public Animation.AnimatorSystem Animators { get; }
     public Audio.AudioSystem Audio { get; }
     public IPreferenceStore Preferences { get; }

@@ -71,9 +71,19 @@ public class LoggingAdsSdk : IAdsSdk
     }
 }
 
-/// <summary>A stand-in for the channel SDK: logs and records statistics; ads report ready and succeed.</summary>
+/// <summary>
+/// A stand-in for the channel SDK: logs and records statistics; ads report ready and succeed. The legal
+/// documents a device channel would show in its own web view are handed to <see cref="DocumentViewer"/>,
+/// which the game sets to its scrollable text panels.
+/// </summary>
 public class LoggingChannelSdk : IChannelSdk
 {
+    /// <summary>The document name <see cref="OpenPrivacyPolicy"/> hands to the viewer.</summary>
+    public const string PrivacyPolicyDocument = "privacy_policy";
+
+    /// <summary>The document name <see cref="OpenUserAgreementWeb"/> hands to the viewer.</summary>
+    public const string UserAgreementDocument = "user_agreement";
+
     public LoggingChannelSdk(string channelName = "dev", string projectId = "333351", Action<SdkEvent>? sink = null)
     {
         ChannelName = channelName;
@@ -89,6 +99,9 @@ public class LoggingChannelSdk : IChannelSdk
     public string ProjectId { get; set; }
     public List<SdkEvent> Events { get; } = new();
     public bool AdsReady { get; set; } = true;
+
+    /// <summary>Shows a legal document by name in the game; without one the request is only logged.</summary>
+    public Action<string>? DocumentViewer { get; set; }
 
     public void OpenAd(string position, Action<bool>? done) => OpenAd(position, done, null);
 
@@ -121,9 +134,15 @@ public class LoggingChannelSdk : IChannelSdk
     public virtual void OpenNativeAdWhenReady(string position, UI.UIRect rect) => Debug.Log($"ChannelSdk: OpenNativeAdWhenReady {position}");
     public virtual bool HasChannelExitDialog() => false;
     public virtual void OpenChannelExitDialog() => Debug.Log("ChannelSdk: OpenChannelExitDialog");
-    public virtual void OpenPrivacyPolicy() => Debug.Log("ChannelSdk: OpenPrivacyPolicy");
-    public virtual void OpenUserAgreementWeb() => Debug.Log("ChannelSdk: OpenUserAgreementWeb");
+    public virtual void OpenPrivacyPolicy() => OpenDocument(PrivacyPolicyDocument);
+    public virtual void OpenUserAgreementWeb() => OpenDocument(UserAgreementDocument);
     public virtual void Vibrate() => Debug.Log("ChannelSdk: Vibrate");
+
+    private void OpenDocument(string document)
+    {
+        Debug.Log($"ChannelSdk: open document {document}");
+        DocumentViewer?.Invoke(document);
+    }
 
     protected void Record(string kind, string name, string? value)
     {

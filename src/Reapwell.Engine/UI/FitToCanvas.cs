@@ -47,7 +47,7 @@ public sealed class FitToCanvas : Behaviour
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var part in parts)
         {
-            if (ReferenceEquals(part, own) || !Alive(part))
+            if (ReferenceEquals(part, own) || !Alive(part) || UnderMask(part))
                 continue;
             var r = part.CanvasRect;
             min = Vector2.Min(min, new Vector2(r.X, r.Y));
@@ -70,4 +70,16 @@ public sealed class FitToCanvas : Behaviour
 
     /// <summary>The largest scale at which a reach from the pivot stays inside the room on that side.</summary>
     private static float Limit(float reach, float room) => reach <= 1e-3f ? 1f : MathF.Max(0f, room) / reach;
+
+    /// <summary>
+    /// True when a mask between the holder and <paramref name="part"/> cuts it: a scroll list's content may be
+    /// far taller than its window, but only the window takes room on screen.
+    /// </summary>
+    private bool UnderMask(UIRect part)
+    {
+        for (var t = part.Transform.Parent; t is not null && !ReferenceEquals(t, own!.Transform); t = t.Parent)
+            if (t.GameObject.GetComponent<RectMask>() is not null)
+                return true;
+        return false;
+    }
 }

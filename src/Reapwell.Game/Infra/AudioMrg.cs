@@ -2,6 +2,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Audio;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
+using Reapwell.Game.Core;
 
 namespace Reapwell.Game.Infra;
 
@@ -27,6 +28,9 @@ public class AudioMrg : Behaviour
         audioSourcePool = new AudioSourcePool(Transform);
         isSoundActive = Preferences.GetInt(isSoundActiveKey, 1) == 1;
         isVibrateActive = Preferences.GetInt(isVibrateActiveKey, 1) == 1;
+        // The vibration switch sits in the settings panel, which may not open in this run: a stored "off"
+        // must hold from the first pulse all the same.
+        Haptics.Enabled = SaveData.GetBool(VibrationButton.VibrationOnKey, true);
     }
 
     protected override void Start()

@@ -30,6 +30,16 @@ public class SaveFailureNotice : Behaviour
         panel?.SetActive(false);
     }
 
+    protected override void OnEnable() => Loc.LanguageChanged += Relabel;
+
+    protected override void OnDisable() => Loc.LanguageChanged -= Relabel;
+
+    private void Relabel()
+    {
+        if (shown && Alive(label))
+            label.Text = Loc.GetTranslation(Term);
+    }
+
     protected override void Update()
     {
         if (!shown && Preferences.WriteFailing)

@@ -23,9 +23,15 @@ public class VibrationButton : Behaviour
 
     public void ToggleVibration()
     {
-        Haptics.Enabled = !Haptics.Enabled;
-        SaveData.SetBool(VibrationOnKey, Haptics.Enabled);
+        SetVibration(!Haptics.Enabled);
         ShowIcon();
+    }
+
+    /// <summary>Sets the haptics switch and remembers it (the settings panel's vibration switch uses this too).</summary>
+    public static void SetVibration(bool on)
+    {
+        Haptics.Enabled = on;
+        SaveData.SetBool(VibrationOnKey, on);
     }
 
     private void ShowIcon()

@@ -25,7 +25,14 @@ public class LevelProgressBarUI : Behaviour
         UpdateValues();
     }
 
-    protected override void OnEnable() => UpdateValues();
+    protected override void OnEnable()
+    {
+        // The level's words are built here, not by a localized label, so a language switch must call back.
+        Localization.LanguageChanged += UpdateValues;
+        UpdateValues();
+    }
+
+    protected override void OnDisable() => Localization.LanguageChanged -= UpdateValues;
 
     protected override void OnDestroy()
     {

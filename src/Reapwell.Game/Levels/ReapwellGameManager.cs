@@ -281,7 +281,8 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, Math.Max(0, SaveData.GetInt(LevelSaveKeys.CurrentLevelCoins, 0) - coins));
     }
 
-    private void SaveProgressNow()
+    /// <summary>Stores the play time and the bag now, as every way out of the game must before it goes.</summary>
+    public void SaveProgressNow()
     {
         SaveData.SetInt(LevelSaveKeys.LeftOverSessionTime, (int)Math.Round(currentGameplayTime));
         SaveData.Save();

@@ -45,4 +45,18 @@ public class CanvasFitTests
         w.Host.Step(1f / 60f);
         Assert.Equal(Vector3.One, holder.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_scroll_list_taller_than_the_screen_takes_only_its_window_s_room()
+    {
+        using var w = new UiWorld(1280, 720);
+        var holder = new GameObject("Fit", w.Canvas.Transform);
+        holder.AddComponent<UIRect>().Stretch();
+        holder.AddComponent<FitToCanvas>();
+        var window = new GameObject("Viewport", holder.Transform).AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(600, 400), Vector2.Zero);
+        window.GameObject.AddComponent<RectMask>();
+        new GameObject("Content", window.Transform).AddComponent<UIRect>().At(new Vector2(0.5f, 1f), new Vector2(560, 3000), Vector2.Zero, new Vector2(0.5f, 1f));
+        w.Host.Step(1f / 60f);
+        Assert.Equal(Vector3.One, holder.Transform.LocalScale);
+    }
 }

@@ -30,6 +30,7 @@ public static class MainScene
         // bag asks whether the bag is unlimited.
         new GameObject("PermanentRewardsManager").AddComponent<PermanentRewardsManager>();
         var ui = BuildUi();
+        Notices.Build();
 
         var managers = new GameObject("Managers");
         var gm = new GameObject("ReapwellGameManager", managers.Transform).AddComponent<ReapwellGameManager>();
@@ -96,7 +97,9 @@ public static class MainScene
         root.AddComponent<UIManager>();
 
         var loading = Ui.TitleCard(root.Transform, "Loading", "loading");
-        loading.AddComponent<LoadingPanel>().StartHidden = false;
+        var loadingPanel = loading.AddComponent<LoadingPanel>();
+        loadingPanel.StartHidden = false;
+        loadingPanel.Modal = true;
         // The HUD and the panels of the harvest loop sit under the same root, before "Loading" would cover them.
         HarvestUi.Build(root.Transform);
         EndLevelPanels.Build(root.Transform);
@@ -104,6 +107,7 @@ public static class MainScene
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
         RewardPanels.Build(root.Transform);
+        CelebrationPanel.Build(root.Transform);
         SettingsPanels.Build(root.Transform);
         ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();

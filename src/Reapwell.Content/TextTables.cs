@@ -23,7 +23,12 @@ public static class TextTables
         // The game's own panels.
         "starting", "end_level_title", "end_level_earned", "end_level_double", "no_thanks", "offer_unlimited_bag",
         "offer_infinite_damage", "offer_big_scythe", "offer_claim", "free_cash_title", "free_cash_double", "free_cash_take",
-        "big_scythe_badge", "save_failed", "house_income",
+        "big_scythe_badge", "save_failed", "house_income", "video_unavailable", "upgrade_title",
+        // What the fixed texts say in a language other than the one they are written in.
+        "offer_announce_unlimited_bag", "offer_announce_infinite_damage", "offer_announce_big_scythe", "bag_unlimited",
+        // The simulated ad screens.
+        "ad_screen_video", "ad_screen_ad", "ad_screen_close", "ad_screen_skip", "ad_screen_thanks", "ad_screen_badge",
+        "ad_screen_native",
         // Settings, the channel's documents and the rating prompt.
         "settings_title", "settings_sound", "settings_vibration", "settings_language", "language_name", "settings_on",
         "settings_off", "settings_privacy", "settings_agreement", "settings_rate", "settings_close", "privacy_title",

@@ -215,6 +215,7 @@ public static class BoostPanels
         var (video, noThanks) = Buttons(card, "offer_claim", seconds, "no_thanks");
 
         var panel = root.AddComponent<PopupOfferUI>();
+        panel.Modal = true;
         panel.currentOffer = offer;
         panel.duration = duration;
         panel.canvasGroup = root.GetComponent<CanvasGroup>();
@@ -241,6 +242,7 @@ public static class BoostPanels
         var (video, noThanks) = Buttons(card, "free_cash_double", null, "free_cash_take");
 
         var panel = root.AddComponent<FreeCashUI>();
+        panel.Modal = true;
         panel.cashAmountText = amount;
         panel.buttonRV = video;
         panel.noThanksButton = noThanks;
@@ -267,9 +269,10 @@ public static class BoostPanels
         Scythe(disc.Transform, 0.62f, Color.FromBytes(220, 252, 255));
         var badge = Ui.Image(buttonRoot.Transform, "Badge", VideoGreen);
         badge.RaycastTarget = false;
-        badge.GameObject.Place(new Vector2(0.5f, 0), new Vector2(120, 40), new Vector2(0, -16), new Vector2(0.5f, 0));
+        // Wide enough for "▶ Wide swing" on one line.
+        badge.GameObject.Place(new Vector2(0.5f, 0), new Vector2(160, 40), new Vector2(0, -16), new Vector2(0.5f, 0));
         var badgeText = Ui.Term(badge.Transform, "Label", "big_scythe_badge", 22, Color.White);
-        badgeText.GameObject.Place(Centre, new Vector2(120, 40), Vector2.Zero);
+        badgeText.GameObject.Place(Centre, new Vector2(156, 40), Vector2.Zero);
         var button = buttonRoot.GameObject.AddComponent<Button>();
         buttonRoot.GameObject.AddComponent<ButtonSoundBehaviour>();
         button.TargetGraphic = buttonRoot;

@@ -88,6 +88,7 @@ public static class EndLevelPanels
         template.GameObject.SetActive(false);
 
         var ui = panel.AddComponent<EndLevelUI>();
+        ui.Modal = true;
         ui.coinText = coinText;
         ui.rvButton = rv;
         ui.noThanksButton = noThanks;

@@ -53,6 +53,7 @@ public static class HousePanels
         title.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(600, 50), Vector2.Zero);
 
         var ui = panel.AddComponent<UpgradeHouseUI>();
+        ui.Modal = true;
 
         var row = Ui.Image(card.Transform, "IncomeRow", RowFill);
         row.GameObject.Place(new Vector2(0.5f, 1), RowSize, new Vector2(0, -66), new Vector2(0.5f, 1));

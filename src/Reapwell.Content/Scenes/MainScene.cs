@@ -32,6 +32,7 @@ public static class MainScene
         new GameObject("PermanentRewardsManager").AddComponent<PermanentRewardsManager>();
         var pets = Templates.PetTemplates.All();
         var ui = BuildUi(pets);
+        Notices.Build();
 
         var managers = new GameObject("Managers");
         var gm = new GameObject("ReapwellGameManager", managers.Transform).AddComponent<ReapwellGameManager>();
@@ -99,7 +100,9 @@ public static class MainScene
         root.AddComponent<UIManager>();
 
         var loading = Ui.TitleCard(root.Transform, "Loading", "loading");
-        loading.AddComponent<LoadingPanel>().StartHidden = false;
+        var loadingPanel = loading.AddComponent<LoadingPanel>();
+        loadingPanel.StartHidden = false;
+        loadingPanel.Modal = true;
         // The HUD and the panels of the harvest loop sit under the same root, before "Loading" would cover them.
         HarvestUi.Build(root.Transform);
         EndLevelPanels.Build(root.Transform);
@@ -108,6 +111,7 @@ public static class MainScene
         BoostPanels.Build(root.Transform);
         PetPanels.Build(root.Transform, pets);
         RewardPanels.Build(root.Transform);
+        CelebrationPanel.Build(root.Transform);
         SettingsPanels.Build(root.Transform);
         ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();

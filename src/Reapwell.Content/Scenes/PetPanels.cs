@@ -47,11 +47,14 @@ public static class PetPanels
         card.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize - new Vector2(8, 8), Vector2.Zero);
         var header = Ui.Image(card.Transform, "Header", Header);
         header.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 8, 56), Vector2.Zero, new Vector2(0.5f, 1));
+        header.RaycastTarget = false;
         var title = Ui.Term(header.Transform, "Title", "pet_shop_title", 36, Color.White);
         title.RaycastTarget = false;
 
         // Made before the grid and the detail view, so their wake-up finds the panel among their parents.
         var ui = panel.AddComponent<UpgradePetUI>();
+        // Like the other stand panels: over the HUD, and presses on the card never reach the farm below.
+        ui.Modal = true;
         var selection = Grid(card.Transform, pets);
         var detail = Detail(card.Transform, ui);
 

@@ -50,8 +50,12 @@ public static class UpgradePanels
         card.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize - new Vector2(8, 8), Vector2.Zero);
         var header = Ui.Image(card.Transform, "Header", Header);
         header.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 8, 56), Vector2.Zero, new Vector2(0.5f, 1));
+        header.RaycastTarget = false;
+        var title = Ui.Term(header.Transform, "Title", "upgrade_title", 36, Ui.Cream);
+        title.RaycastTarget = false;
 
         var ui = panel.AddComponent<UpgradeUI>();
+        ui.Modal = true;
 
         // The tool row.
         var tool = Row(card.Transform, "WeaponRow", -66);

@@ -23,7 +23,9 @@ public static class FloatingTextTemplates
             var label = text.AddComponent<WorldText>();
             label.Size = 0.45f;
             var icon = new GameObject("Icon", root.Transform);
-            icon.Transform.LocalPosition = new Vector3(-0.9f, 0, 0);
+            // Above the words rather than beside them: the words are centred and as long as their language
+            // makes them, so an icon at their side covered the first letter of the longer ones.
+            icon.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
             icon.AddComponent<SpriteRenderer>().Size = 0.5f;
             return root;
         });

@@ -64,7 +64,6 @@ internal sealed unsafe class FontSet : IDisposable
             latin.Want(c);
         for (var c = 160; c < 256; c++)
             latin.Want(c);
-        latin.Bake();
 
         var cjkPath = FindCjk();
         if (cjkPath is not null)
@@ -104,7 +103,11 @@ internal sealed unsafe class FontSet : IDisposable
                 cjk?.Want(cp);
             }
         }
-        return needsCjk && cjk is not null ? cjk.Font : latin.Font;
+        // A face is baked the first time it draws, so its first texts already find their glyphs (the Chinese
+        // start screen showed question marks for its first second).
+        var face = needsCjk && cjk is not null ? cjk : latin;
+        face.BakeIfNeverBaked();
+        return face.Font;
     }
 
     /// <summary>Bakes again the faces that have seen new characters, when the last bake is old enough.</summary>
@@ -259,12 +262,67 @@ internal sealed unsafe class FontSet : IDisposable
         private readonly List<int> codepoints = new();
         private bool dirty;
         private bool loaded;
+        private bool everBaked;
+        private readonly bool thicken;
+
+        /// <summary>A bold (or heavier) face by its file name: "DejaVuSans-Bold", "msyhbd", "STHeiti Medium".</summary>
+        private static bool IsHeavy(string name) =>
+            name.Contains("Bold", StringComparison.OrdinalIgnoreCase) || name.Contains("Heavy", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("Black", StringComparison.OrdinalIgnoreCase) || name.Contains("Medium", StringComparison.OrdinalIgnoreCase)
+            || name.EndsWith("bd", StringComparison.OrdinalIgnoreCase);
+
+        /// <summary>
+        /// Makes a regular face's strokes as heavy as the bold Latin face's: every glyph's coverage grows by two
+        /// pixels of the atlas in each direction (a max filter), inside the padding the atlas keeps around each
+        /// glyph, so the outline drawn around the letters has a letter of the same weight to go around.
+        /// </summary>
+        private static void Thicken(Texture2D texture)
+        {
+            var image = Raylib.LoadImageFromTexture(texture);
+            try
+            {
+                if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null)
+                    return;
+                int w = image.Width, h = image.Height;
+                var pixels = (byte*)image.Data;
+                var a = new byte[w * h];
+                var b = new byte[w * h];
+                for (var i = 0; i < a.Length; i++)
+                    a[i] = pixels[2 * i + 1];
+                for (var pass = 0; pass < 2; pass++)
+                {
+                    for (var y = 0; y < h; y++)
+                        for (var x = 0; x < w; x++)
+                        {
+                            var i = y * w + x;
+                            var m = a[i];
+                            if (x > 0 && a[i - 1] > m) m = a[i - 1];
+                            if (x < w - 1 && a[i + 1] > m) m = a[i + 1];
+                            if (y > 0 && a[i - w] > m) m = a[i - w];
+                            if (y < h - 1 && a[i + w] > m) m = a[i + w];
+                            b[i] = m;
+                        }
+                    (a, b) = (b, a);
+                }
+                for (var i = 0; i < a.Length; i++)
+                {
+                    pixels[2 * i] = 255;
+                    pixels[2 * i + 1] = a[i];
+                }
+                Raylib.UpdateTexture(texture, image.Data);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
         private double lastBake = double.NegativeInfinity;
 
         public Face(string? path, int baseSize)
         {
             this.baseSize = baseSize;
             fileType = ".ttf";
+            thicken = path is not null && !IsHeavy(Path.GetFileNameWithoutExtension(path));
             if (path is not null)
             {
                 try
@@ -292,6 +350,12 @@ internal sealed unsafe class FontSet : IDisposable
             }
         }
 
+        public void BakeIfNeverBaked()
+        {
+            if (!everBaked)
+                Bake();
+        }
+
         public void BakeIfDue(double now)
         {
             if (!dirty || now - lastBake < RebakeInterval)
@@ -303,6 +367,7 @@ internal sealed unsafe class FontSet : IDisposable
         public void Bake()
         {
             dirty = false;
+            everBaked = true;
             if (data is null)
                 return;
             var fresh = Raylib.LoadFontFromMemory(fileType, data, baseSize, codepoints.ToArray(), codepoints.Count);
@@ -310,6 +375,8 @@ internal sealed unsafe class FontSet : IDisposable
                 return;
             // Trilinear needs mipmaps; without them bilinear is what keeps scaled-down text smooth.
             var texture = fresh.Texture;
+            if (thicken)
+                Thicken(texture);
             Raylib.GenTextureMipmaps(ref texture);
             fresh.Texture = texture;
             Raylib.SetTextureFilter(fresh.Texture, TextureFilter.Trilinear);

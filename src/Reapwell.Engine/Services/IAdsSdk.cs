@@ -41,6 +41,14 @@ public interface IChannelSdk
     string ChannelName { get; }
     string ProjectId { get; }
     void OpenAd(string position, Action<bool>? done);
+
+    /// <summary>
+    /// Opens the ad at <paramref name="position"/> like <see cref="OpenAd(string, Action{bool})"/>, and when no ad
+    /// could be put on screen at all (none filled, a failure, another ad still up) calls
+    /// <paramref name="refused"/> first, just before <paramref name="done"/> reports false. An ad the player closed
+    /// early is not refused. A channel that cannot tell the two apart never calls it.
+    /// </summary>
+    void OpenAd(string position, Action<bool>? done, Action? refused) => OpenAd(position, done);
     void CloseAd(string position);
     bool IsAdReady(string position);
     bool IsAdBeOpenInLevel(string position, int level);

@@ -103,11 +103,20 @@ public class LoggingChannelSdk : IChannelSdk
     /// <summary>Shows a legal document by name in the game; without one the request is only logged.</summary>
     public Action<string>? DocumentViewer { get; set; }
 
-    public virtual void OpenAd(string position, Action<bool>? done)
+    public void OpenAd(string position, Action<bool>? done) => OpenAd(position, done, null);
+
+    /// <summary>Answers on the next frame: watched when <see cref="AdsReady"/> is then set, else refused (nothing could be shown).</summary>
+    public virtual void OpenAd(string position, Action<bool>? done, Action? refused)
     {
         Debug.Log($"ChannelSdk: OpenAd {position}");
-        if (done is not null)
-            MainThread.Post(() => done(AdsReady));
+        if (done is not null || refused is not null)
+            MainThread.Post(() =>
+            {
+                var ready = AdsReady;
+                if (!ready)
+                    refused?.Invoke();
+                done?.Invoke(ready);
+            });
     }
 
     public virtual void CloseAd(string position) => Debug.Log($"ChannelSdk: CloseAd {position}");

@@ -18,6 +18,21 @@ public sealed class SimulatedAdScreen : FrameSystem
     /// <summary>Extra wait of the <see cref="AdMode.Slow"/> mode between the close button and the close report.</summary>
     public const float SlowCloseDelay = 2f;
 
+    /// <summary>
+    /// The screen's words, as terms of the host's text tables with the English used when a table lacks them, so a
+    /// game that carries these terms shows its simulated ads in the player's language.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Terms = new Dictionary<string, string>
+    {
+        ["ad_screen_video"] = "Rewarded video",
+        ["ad_screen_ad"] = "Advertisement",
+        ["ad_screen_close"] = "Close",
+        ["ad_screen_skip"] = "skip",
+        ["ad_screen_thanks"] = "Thanks for watching",
+        ["ad_screen_badge"] = "AD",
+        ["ad_screen_native"] = "AD · sponsored",
+    };
+
     private static readonly Color Backdrop = new(0.05f, 0.05f, 0.08f, 0.94f);
     private static readonly Color Panel = new(0.16f, 0.17f, 0.22f);
     private static readonly Color Accent = Color.FromBytes(255, 196, 64);
@@ -93,7 +108,7 @@ public sealed class SimulatedAdScreen : FrameSystem
             banner = Node("Banner", canvas!.Transform);
             banner.GetComponent<UIRect>()!.At(new Vector2(0.5f, 0f), new Vector2(728, 64), Vector2.Zero, new Vector2(0.5f, 0f));
             Image(banner.Transform, "Strip", Panel, SpriteShape.Rect);
-            Text(banner.Transform, "Label", "AD", 34, Accent);
+            Text(banner.Transform, "Label", Say("ad_screen_badge"), 34, Accent);
         }
         banner.SetActive(true);
     }
@@ -106,7 +121,8 @@ public sealed class SimulatedAdScreen : FrameSystem
         CloseNativeBox(position);
         var box = Node("NativeAd " + position, rect.Transform);
         Image(box.Transform, "Box", Panel);
-        var label = Text(box.Transform, "Label", "AD · " + position, 22, Light);
+        // The position is the channel's own name for the slot; the player only learns that this is an ad.
+        var label = Text(box.Transform, "Label", Say("ad_screen_native"), 22, Light);
         label.RaycastTarget = false;
         nativeBoxes[position] = box;
     }
@@ -155,7 +171,7 @@ public sealed class SimulatedAdScreen : FrameSystem
         shownSecond = s;
         var done = s <= 0;
         if (countdownText is not null)
-            countdownText.Text = done ? "Thanks for watching" : s.ToString(CultureInfo.InvariantCulture);
+            countdownText.Text = done ? Say("ad_screen_thanks") : s.ToString(CultureInfo.InvariantCulture);
         closeButton?.GameObject.SetActive(done);
         skipButton?.GameObject.SetActive(!done);
     }
@@ -207,14 +223,14 @@ public sealed class SimulatedAdScreen : FrameSystem
         var card = Node("Card", view.Transform);
         card.GetComponent<UIRect>()!.At(new Vector2(0.5f, 0.5f), new Vector2(720, 400), Vector2.Zero);
         Image(card.Transform, "Frame", Panel);
-        var heading = Text(card.Transform, "Title", title, 48, Light);
+        var heading = Text(card.Transform, "Title", TitleText(title), 48, Light);
         heading.GameObject.GetComponent<UIRect>()!.At(new Vector2(0.5f, 1f), new Vector2(680, 80), new Vector2(0, -30), new Vector2(0.5f, 1f));
         countdownText = Text(card.Transform, "Countdown", "", 64, Accent);
         countdownText.GameObject.GetComponent<UIRect>()!.At(new Vector2(0.5f, 0.5f), new Vector2(680, 100), Vector2.Zero);
 
-        closeButton = MakeButton(card.Transform, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(240, 72), new Vector2(0, 30), 34);
+        closeButton = MakeButton(card.Transform, "Close", Say("ad_screen_close"), new Vector2(0.5f, 0f), new Vector2(240, 72), new Vector2(0, 30), 34);
         closeButton.OnClick.AddListener(() => Close(true));
-        skipButton = MakeButton(view.Transform, "Skip", "skip", new Vector2(1f, 1f), new Vector2(90, 40), new Vector2(-16, -16), 22);
+        skipButton = MakeButton(view.Transform, "Skip", Say("ad_screen_skip"), new Vector2(1f, 1f), new Vector2(90, 40), new Vector2(-16, -16), 22);
         skipButton.OnClick.AddListener(() => Close(false));
     }
 
@@ -230,6 +246,21 @@ public sealed class SimulatedAdScreen : FrameSystem
         text.RaycastTarget = false;
         go.SetActive(false);
         return button;
+    }
+
+    private string Say(string term)
+    {
+        var words = host.UI.Localization;
+        return words.HasTerm(term) ? words.GetTranslation(term) : Terms[term];
+    }
+
+    /// <summary>The two titles the simulators pass are shown in the player's language; any other as it is.</summary>
+    private string TitleText(string title)
+    {
+        foreach (var (term, english) in Terms)
+            if (english == title)
+                return Say(term);
+        return title;
     }
 
     private static GameObject Node(string name, Transform parent)

@@ -20,7 +20,7 @@ public class SimulatedChannelSdk : LoggingChannelSdk
 
     public override bool IsAdReady(string position) => AdsReady && Mode != AdMode.NoFill;
 
-    public override void OpenAd(string position, Action<bool>? done)
+    public override void OpenAd(string position, Action<bool>? done, Action? refused)
     {
         Debug.Log($"ChannelSdk: OpenAd {position}");
         var screen = SimulatedAdScreen.Current;
@@ -36,7 +36,12 @@ public class SimulatedChannelSdk : LoggingChannelSdk
         if (!IsAdReady(position) || Mode == AdMode.Fail || screen.Busy)
         {
             Record("ad", position, screen.Busy ? "busy" : Mode == AdMode.Fail ? "failed" : "nofill");
-            Complete(done, false);
+            if (done is not null || refused is not null)
+                MainThread.Post(() =>
+                {
+                    refused?.Invoke();
+                    done?.Invoke(false);
+                });
             return;
         }
         var video = IsVideoPosition(position);

@@ -25,12 +25,22 @@ public interface IUITransition
 /// switched off later and that hide's callback never runs (the panel did not end up hidden). The same goes
 /// for a show overtaken by a Hide. Nothing binds <see cref="CloseUI"/> to a key; the back key belongs to the
 /// game's exit handling.
+/// <para>
+/// A <see cref="Modal"/> panel is one the player must answer before playing on. Each time it shows it moves
+/// to the end of its siblings, so it draws over the HUD beside it (and over an earlier modal panel), and
+/// while it is shown the pointer search stops at it: nothing drawn below it, in its canvas or a canvas of a
+/// lower order, takes a press, wherever the press lands. Its own widgets work as usual. A panel that should
+/// pass presses through while it fades out turns its group's <see cref="CanvasGroup.BlocksRaycasts"/> off.
+/// </para>
 /// </remarks>
 public abstract class UIPanelBase : Behaviour
 {
     public IUITransition? ShowTransition;
     public IUITransition? HideTransition;
     public bool StartHidden = true;
+
+    /// <summary>Draws over its siblings and keeps every press from what lies below it while shown (see the remarks).</summary>
+    public bool Modal;
 
     [NonSerialized] private int request;
     [NonSerialized] private IUITransition? playing;
@@ -48,6 +58,8 @@ public abstract class UIPanelBase : Behaviour
     public virtual void Show(Action? callback)
     {
         var mine = Supersede();
+        if (Modal)
+            Transform.SetAsLastSibling();
         GameObject.SetActive(true);
         if (ShowTransition is null || !GameObject.ActiveInHierarchy)
         {

@@ -15,7 +15,9 @@ namespace Reapwell.Engine.UI;
 /// counts when its object is active, it has an enabled <see cref="Graphic"/> with
 /// <see cref="Graphic.RaycastTarget"/>, the point is inside its <see cref="UIRect.DisplayRect"/>, no
 /// <see cref="RectMask"/> above it clips the point away, and no <see cref="CanvasGroup"/> on it or above it
-/// has <see cref="CanvasGroup.BlocksRaycasts"/> cleared. A handler is the first enabled component implementing
+/// has <see cref="CanvasGroup.BlocksRaycasts"/> cleared. A shown <see cref="UIPanelBase.Modal"/> panel that
+/// nothing inside catches is itself the hit, so the search ends there and what is below it gets nothing.
+/// A handler is the first enabled component implementing
 /// the interface on the hit object or an ancestor.
 /// </remarks>
 public sealed class UISystem : FrameSystem
@@ -374,12 +376,14 @@ public sealed class UISystem : FrameSystem
             if (hit is not null)
                 return hit;
         }
-        if (rect is null)
-            return null;
         var comps = go.Components;
+        if (rect is not null)
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } && rect.DisplayRect.Contains(p))
+                    return go;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true })
-                return rect.DisplayRect.Contains(p) ? go : null;
+            if (comps[i] is UIPanelBase { Modal: true, IsActiveAndEnabled: true })
+                return go;
         return null;
     }
 }

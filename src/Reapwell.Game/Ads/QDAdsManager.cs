@@ -1,5 +1,6 @@
 using System.Globalization;
 using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
 
@@ -112,8 +113,13 @@ public class QDAdsManager : Behaviour
         return true;
     }
 
-    /// <summary>Opens the video at <paramref name="position"/>; <paramref name="onClose"/> gets true once, when it was watched to the end.</summary>
-    public static void showRewarded(string position, Action<bool>? onClose)
+    /// <summary>
+    /// Opens the video at <paramref name="position"/>; <paramref name="onClose"/> gets true once, when it was watched
+    /// to the end. When no video could be shown at all, the player is told (<see cref="AdSignals.VideoUnavailable"/>)
+    /// and <paramref name="onRefused"/> runs just before <paramref name="onClose"/> gets false, so the caller can
+    /// leave its buttons as they were; a video the player closed early is not a refusal.
+    /// </summary>
+    public static void showRewarded(string position, Action<bool>? onClose, Action? onRefused = null)
     {
         if (ShowsNoAds())
         {
@@ -137,6 +143,11 @@ public class QDAdsManager : Behaviour
                 onRewardedVideoAdRewardedEvent?.Invoke();
             }
             onClose?.Invoke(result);
+        }, () =>
+        {
+            Debug.Log("No video could be shown at " + position);
+            Signals.Raise(AdSignals.VideoUnavailable);
+            onRefused?.Invoke();
         });
     }
 

@@ -79,7 +79,13 @@ public class BigScytheButton : Behaviour
     {
         button?.SetActive(false);
         elapsedTime = 0f;
-        QDAdsManager.showRewarded(QDAdsManager.upgrade_dj_mfzs, OnVideoClosed);
+        // No video to show: the player is told so, and the button stays for another try.
+        QDAdsManager.showRewarded(QDAdsManager.upgrade_dj_mfzs, OnVideoClosed, () =>
+        {
+            if (!WeaponManager.Instance.BigScytheBuffEnabled)
+                button?.SetActive(true);
+            RefreshSlot();
+        });
         RefreshSlot();
     }
 

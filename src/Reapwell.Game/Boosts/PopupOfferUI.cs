@@ -4,6 +4,7 @@ using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Boosts;
@@ -40,14 +41,22 @@ public class PopupOfferUI : UIPanelBase
 
     protected override void Start()
     {
-        if (duration is not null)
-            duration.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, AnnouncementOf(currentOffer), DeclineSecondsOf(currentOffer));
+        Announce();
         base.Start();
+    }
+
+    /// <summary>The announcement in the player's language; refreshed at every opening, so it follows a change of language.</summary>
+    private void Announce()
+    {
+        if (duration is not null)
+            duration.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                FixedText.Show(AnnouncementOf(currentOffer), AnnouncementTermOf(currentOffer)), DeclineSecondsOf(currentOffer));
     }
 
     public override void Show(Action? callback)
     {
         base.Show(callback);
+        Announce();
         answered = false;
         SetInput(true);
         if (currentOffer != OfferType.None)
@@ -81,9 +90,21 @@ public class PopupOfferUI : UIPanelBase
         answered = true;
         SetInput(false);
         currentOffer = offer;
-        QDAdsManager.showRewarded(PositionOf(offer), watched => OnVideoClosed(offer, watched));
-        // The popup goes at once: the video covers the screen, and a failed one gives nothing.
-        Hide();
+        // The popup goes once the video is over (it covers the popup meanwhile). When no video could be shown the
+        // player is told so and the popup stays as it was, its buttons working, rather than vanishing for nothing.
+        var refused = false;
+        QDAdsManager.showRewarded(PositionOf(offer), watched =>
+        {
+            if (refused)
+                return;
+            Hide();
+            OnVideoClosed(offer, watched);
+        }, () =>
+        {
+            refused = true;
+            answered = false;
+            SetInput(true);
+        });
     }
 
     private static void OnVideoClosed(OfferType offer, bool watched)
@@ -157,6 +178,14 @@ public class PopupOfferUI : UIPanelBase
         OfferType.UnlimitedBag => "恭喜获得无限背包，持续{0}秒",
         OfferType.BigScythe => "恭喜获得范围增大，持续{0}秒",
         _ => "恭喜获得攻击提升，持续{0}秒",
+    };
+
+    /// <summary>The term that says <see cref="AnnouncementOf"/> in the languages other than the fixed texts' own.</summary>
+    public static string AnnouncementTermOf(OfferType offer) => offer switch
+    {
+        OfferType.UnlimitedBag => "offer_announce_unlimited_bag",
+        OfferType.BigScythe => "offer_announce_big_scythe",
+        _ => "offer_announce_infinite_damage",
     };
 
     public static long DeclineSecondsOf(OfferType offer) => offer switch

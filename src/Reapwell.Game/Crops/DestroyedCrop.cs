@@ -16,6 +16,9 @@ namespace Reapwell.Game.Crops;
 /// </summary>
 public class DestroyedCrop : PoolableComponent
 {
+    /// <summary>The floating text over the farmer when a cut piece finds the bag full.</summary>
+    public const string BagFullTerm = "full_bag";
+
     public float delay = 2f;
     public float collectDuration = 0.5f;
     public float explosionForce = 4f;
@@ -171,7 +174,7 @@ public class DestroyedCrop : PoolableComponent
         var basePos = playerObject.Transform.Position;
         var from = o + new Vector3(basePos.X, 2.5f, basePos.Z);
         var to = o + new Vector3(basePos.X, 3.5f, basePos.Z);
-        TextFXManager.Instance.ShowTextFX(Localization.GetTranslation("full_bag"), cropDefinition.icon,
+        TextFXManager.Instance.ShowSingleTextFX(BagFullTerm, Localization.GetTranslation(BagFullTerm), cropDefinition.icon,
             cropDefinition.GetColorByDifficultyLevel(t), from, to, 1f);
     }
 

@@ -12,6 +12,22 @@ public class TextFXManager : Singleton<TextFXManager>
     public TextFX? resourceTextFX;
     public TextFXUI? resourceTextFXUI;
 
+    // Game time until which the floating text of each one-at-a-time key is still on screen.
+    [NonSerialized] private readonly Dictionary<string, float> singleUntil = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A floating text that shows one at a time: while the last one of <paramref name="key"/> still floats, a
+    /// new one is not added, so a message raised by every cut piece reads as one label, not a pile of them.
+    /// </summary>
+    public void ShowSingleTextFX(string key, string text, Sprite? icon, Color color, Vector3 fromPosition, Vector3 toPosition, float duration)
+    {
+        var now = Time.GameTime;
+        if (singleUntil.TryGetValue(key, out var until) && now < until)
+            return;
+        singleUntil[key] = now + duration;
+        ShowTextFX(text, icon, color, fromPosition, toPosition, duration);
+    }
+
     public void ShowTextFX(string text, Sprite? icon, Vector3 fromPosition, Vector3 toPosition, float duration) =>
         ShowTextFX(text, icon, TextFX.defaultColor, fromPosition, toPosition, duration);
 

@@ -39,6 +39,9 @@ public class EndLevelUI : UIPanelBase
     [NonSerialized] private Transform? flightTarget;
     [NonSerialized] private bool wired;
 
+    // The sum on the card: what the level earned, then counting up with every coin of the doubling that lands.
+    [NonSerialized] private long shownCoins;
+
     /// <summary>The coins a video would pay (and the number on the card).</summary>
     public static int LevelCoins => StoredValues.ReadInt(LevelSaveKeys.CurrentLevelCoins, 0, 0, int.MaxValue);
 
@@ -55,8 +58,8 @@ public class EndLevelUI : UIPanelBase
     {
         clicked = false;
         base.Show(callback);
-        if (Alive(coinText))
-            coinText.Text = "+" + LevelCoins.ToString("N0", CultureInfo.InvariantCulture);
+        shownCoins = LevelCoins;
+        ShowCoins();
         if (Alive(rvButton))
         {
             // A restart after the doubling was paid comes back to this screen with nothing left to double.
@@ -109,15 +112,29 @@ public class EndLevelUI : UIPanelBase
         if (amount > 0 && Alive(cashFlyTemplate) && Alive(coinTarget) && GameObject.ActiveInHierarchy)
         {
             CoinFlyFx.ShowAmountPopup(cashFlyTemplate, coinHolder, FlightStart(), amount, FlightTarget(),
-                0.8f, 0.4f, 1.5f, false, () => Invoke(FinishLevel, 1f), null, PayReward);
+                0.8f, 0.4f, 1.5f, false, () => Invoke(FinishLevel, 1f), null, PayAndCount);
             return;
         }
         // Nothing to fly (or no coin art): pay the sum at once so the video is never for nothing.
-        PayReward(amount);
+        PayAndCount(amount);
         if (GameObject.ActiveInHierarchy)
             Invoke(FinishLevel, 1f);
         else
             FinishLevel();
+    }
+
+    /// <summary>Pays a part of the doubling and adds it to the sum on the card, which so ends at all that was paid.</summary>
+    private void PayAndCount(int coins)
+    {
+        PayReward(coins);
+        shownCoins += Math.Max(0, coins);
+        ShowCoins();
+    }
+
+    private void ShowCoins()
+    {
+        if (Alive(coinText))
+            coinText.Text = "+" + shownCoins.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     private static void PayReward(int coins)

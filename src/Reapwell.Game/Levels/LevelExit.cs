@@ -113,6 +113,9 @@ public class LevelExit : Behaviour
         }
         else if (PersistentDataFarm.CurrentLevel < 3)
         {
+            // These farms end without the end screen; a short celebration marks the success. The level flow
+            // saves the next level at once and holds only its loading until the celebration is over.
+            ui.ShowUI(LevelCelebration.PanelName);
             Signals.Raise(LevelSignals.OnLevelComplete);
         }
         else

@@ -224,8 +224,29 @@ public class ReapwellGameManager : Singleton<ReapwellGameManager>
         SaveData.SetInt(LevelSaveKeys.LeftOverSessionTime, 0);
         Sdk.Ads.ProgressionEvent(ProgressionStatus.Start, (level + 1).ToString(CultureInfo.InvariantCulture), 0);
         SaveData.SetInt(LevelSaveKeys.CurrentLevelCoins, 0);
+        // Everything above is saved with this frame; a celebration on screen only holds the next farm's loading.
+        var hold = CelebrationSecondsLeft();
+        if (hold > 0f)
+            Invoke(MoveOnToNextLevel, hold);
+        else
+            MoveOnToNextLevel();
+    }
+
+    private void MoveOnToNextLevel()
+    {
         Signals.Raise(LevelSignals.OnRestart);
         AdsManager.Instance.TryShowInterstitial(InterstitialPlacement.EndLevel);
+    }
+
+    private static float CelebrationSecondsLeft()
+    {
+        if (!UIManager.HasInstance)
+            return 0f;
+        var longest = 0f;
+        foreach (var panel in UIManager.Instance.ChildUIs)
+            if (panel is LevelCelebration c && Alive(c))
+                longest = MathF.Max(longest, c.SecondsLeft);
+        return longest;
     }
 
     /// <summary>Destroyed share in percent, halves to even; a level without plants scores 0 rather than NaN.</summary>

@@ -21,6 +21,9 @@ public class UpgradeUI : UIPanelBase
 {
     public const string InfiniteBagText = "无限容量";
 
+    /// <summary>What <see cref="InfiniteBagText"/> says in the other languages.</summary>
+    public const string InfiniteBagTerm = "bag_unlimited";
+
     public UIText? weaponCurrentLv;
     public UIText? weaponNext;
     public UIText? weaponPrice;
@@ -196,7 +199,7 @@ public class UpgradeUI : UIPanelBase
     {
         if (InfiniteBagForGood)
         {
-            SetText(bagCurrentLv, InfiniteBagText);
+            SetText(bagCurrentLv, FixedText.Show(InfiniteBagText, InfiniteBagTerm));
             SetActive(bagNext, false);
             SetActive(Get(buttonsBag, 0), false);
             SetActive(Get(buttonsBag, 1), false);

@@ -258,4 +258,25 @@ public sealed class SimulatedAdsTests : IDisposable
         host.Quit();
         Assert.Contains("\"farm_level\"", File.ReadAllText(EventsPath));
     }
+
+    [Fact]
+    public void The_ad_screen_speaks_the_language_of_the_text_tables_and_reports_a_refusal()
+    {
+        host.UI.Localization.AddTable("zh", new Dictionary<string, string> { ["ad_screen_video"] = "激励视频", ["ad_screen_skip"] = "跳过" });
+        host.UI.Localization.CurrentLanguage = "zh";
+        channel.OpenAd("double_mfzs", _ => { });
+        host.Step(Frame);
+        var texts = EngineObject.FindObjectsOfType<UIText>().Select(t => t.Text).ToList();
+        Assert.Contains("激励视频", texts);
+        Assert.Contains("跳过", texts);
+        // A term the tables lack falls back to English rather than to the term's name.
+        Screen.ShowBanner();
+        Assert.Contains("AD", EngineObject.FindObjectsOfType<UIText>().Select(t => t.Text));
+
+        // A second video while this one is up cannot be shown: refused, then reported as not watched.
+        var order = new List<string>();
+        channel.OpenAd("double_mfzs", r => order.Add("done:" + r), () => order.Add("refused"));
+        host.Step(Frame);
+        Assert.Equal(new[] { "refused", "done:False" }, order);
+    }
 }

@@ -4,6 +4,7 @@ using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Boosts;
 using Reapwell.Game.Core;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 
@@ -79,14 +80,20 @@ public sealed class BigScytheAndTimerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_video_on_the_button_grants_nothing()
+    public void A_video_that_cannot_be_shown_grants_nothing_tells_the_player_and_leaves_the_button_for_another_try()
     {
         Boot(picked: true);
         fx.Channel.AdsReady = false;
         Offer.OnButtonClick();
         fx.StepFrames(3);
         Assert.Equal(0f, WeaponManager.Instance.bigScytheTime);
-        Assert.False(Offer.ButtonShown);
+        Assert.True(Offer.ButtonShown);
+        Assert.True(EngineObject.FindAnyObjectOfType<ScreenNotice>()!.Showing);
+
+        fx.Channel.AdsReady = true;
+        Offer.OnButtonClick();
+        fx.StepFrames(3);
+        Assert.InRange(WeaponManager.Instance.bigScytheTime, 89f, 90f);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Input;
+using Reapwell.Engine.Localization;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Boosts;
@@ -75,6 +76,7 @@ public sealed class BoostOfferTests : IDisposable
     [InlineData(OfferType.BigScythe, "big_scythe", "OfferBigScythe", "恭喜获得范围增大，持续10秒")]
     public void A_watched_video_grants_the_long_boost_once_and_reports_it(OfferType offer, string buff, string name, string announcement)
     {
+        Localization.CurrentLanguage = "zh";
         var panel = Open(offer);
         Assert.Equal(announcement, panel.duration!.Text);
         Assert.True(panel.rvButton!.GameObject.ActiveInHierarchy);
@@ -94,22 +96,41 @@ public sealed class BoostOfferTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_video_grants_nothing_and_the_next_opening_works_in_full()
+    public void A_video_that_cannot_be_shown_grants_nothing_says_so_and_leaves_the_popup_as_it_was()
     {
         var panel = Open(OfferType.InfiniteDamage);
+        fx.StepSeconds(2.2f);
         fx.Channel.AdsReady = false;
         Tap(panel.rvButton!);
         fx.StepSeconds(0.5f);
         Assert.Equal(0f, Remaining(OfferType.InfiniteDamage));
         Assert.Empty(BuffEvents());
-        Assert.False(panel.IsShown);
+        var notice = EngineObject.FindAnyObjectOfType<ScreenNotice>()!;
+        Assert.True(notice.Showing);
+        Assert.Equal("No video available now, try again later", notice.label!.Text);
+        Assert.True(panel.IsShown);
+        Assert.True(panel.rvButton!.IsInteractable());
+        Assert.True(panel.noThanksButton!.GameObject.ActiveInHierarchy);
+        // The message goes by itself.
+        fx.StepSeconds(3f);
+        Assert.False(notice.Showing);
 
         fx.Channel.AdsReady = true;
-        Open(OfferType.InfiniteDamage);
-        Assert.True(panel.rvButton!.IsInteractable());
         Tap(panel.rvButton);
-        fx.StepFrames(2);
-        Assert.InRange(Remaining(OfferType.InfiniteDamage), 89.9f, 90f);
+        fx.StepSeconds(0.5f);
+        Assert.InRange(Remaining(OfferType.InfiniteDamage), 89f, 90f);
+        Assert.False(panel.IsShown);
+    }
+
+    [Theory]
+    [InlineData("zh", OfferType.UnlimitedBag, "恭喜获得无限背包，持续10秒")]
+    [InlineData("en", OfferType.UnlimitedBag, "Congratulations! An unlimited bag for 10 seconds")]
+    [InlineData("en", OfferType.InfiniteDamage, "Congratulations! An attack boost for 10 seconds")]
+    [InlineData("en", OfferType.BigScythe, "Congratulations! A larger range for 10 seconds")]
+    public void The_announcement_is_the_fixed_text_in_chinese_and_says_the_same_in_english(string language, OfferType offer, string expected)
+    {
+        Localization.CurrentLanguage = language;
+        Assert.Equal(expected, Open(offer).duration!.Text);
     }
 
     [Fact]

@@ -94,4 +94,26 @@ public class CutFormTests
         Assert.Equal(0, SharedValues.GetInt(SaveData.CropKey("testcrop", 0)));
         Assert.Contains(EngineObject.FindObjectsOfType<Reapwell.Game.Infra.TextFX>(), t => t.IsActive);
     }
+
+    [Fact]
+    public void A_full_bag_says_so_with_one_label_at_a_time_however_many_pieces_arrive()
+    {
+        using var fx = GameFixture.Boot();
+        SharedValues.SetInt(CropValues.TotalCropCount, 60);
+        var cut = Form(fx, 2, 4, 8);
+        cut.TriggerFX(1f, true);
+        foreach (var piece in Pieces(cut))
+            cut.OnChildFinishedAnimating(piece);
+        int Labels() => EngineObject.FindObjectsOfType<Reapwell.Game.Infra.TextFX>().Count(t => t.IsActive);
+        Assert.Equal(1, Labels());
+
+        // Once it has floated away, the next full bag is told again.
+        fx.StepSeconds(1.2f);
+        Assert.Equal(0, Labels());
+        var again = Form(fx, 1, 2, 2);
+        again.TriggerFX(1f, true);
+        foreach (var piece in Pieces(again))
+            again.OnChildFinishedAnimating(piece);
+        Assert.Equal(1, Labels());
+    }
 }

@@ -9,6 +9,7 @@ using Reapwell.Engine.Services;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
 using Reapwell.Game.Tests.TestSupport;
 
@@ -175,6 +176,36 @@ public sealed class LevelExitTests : IDisposable
         Assert.Empty(host.Errors);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_first_farm_ends_with_a_short_celebration_after_the_next_level_is_saved(int level)
+    {
+        var store = new MemoryPreferenceStore();
+        Boot(level, levelCoins: 50, profile: store);
+        OpenExit();
+        var fanfares = host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.house_upgrade);
+        WalkIn(PlayerVolume("Walker"));
+
+        var party = EngineObject.FindAnyObjectOfType<LevelCelebration>(true)!;
+        Assert.True(party.IsShown);
+        Assert.Equal(fanfares + 1, host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.house_upgrade));
+        Assert.Equal("Farm cleared!", party.GetComponentsInChildren<UIText>(true).Single(t => t.GameObject.Name == "Title").Text);
+        // Saved already: a quit during the celebration starts on the next farm, with no reward left to pay again.
+        Assert.Equal(level + 1, store.GetInt(LevelValues.CurrentLevel, 0));
+        Assert.Equal(0, store.GetInt(LevelSaveKeys.CurrentLevelCoins, -1));
+        Assert.Equal(1, levelCompletes);
+
+        // The next farm waits for the celebration, then loads as before.
+        Step(1.2f);
+        Assert.True(party.IsShown);
+        Assert.Equal(1, levelsLoaded);
+        StepUntil(() => levelsLoaded == 2, 30 * 60, "the next level to load");
+        Assert.False(party.IsShown);
+        Assert.Equal(1, levelCompletes);
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void From_level_3_walking_in_shows_the_end_screen_with_the_level_coins()
     {
@@ -210,8 +241,19 @@ public sealed class LevelExitTests : IDisposable
         Tap(Ad.CloseButton!);
         Tap(screen.noThanksButton!); // and a refusal on top, while the coins fly
 
-        StepUntil(() => levelCompletes > 0, 10 * 60, $"the level to end (coins {Coins}, clicked {screen.clicked}, ad {Ad.IsShowing}, errors {string.Join(";", host.Errors)})");
+        // The card's sum counts up with the coins as they land, never back, to all the level paid.
+        var shown = new List<string>();
+        StepUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != screen.coinText!.Text)
+                shown.Add(screen.coinText!.Text);
+            return levelCompletes > 0;
+        }, 10 * 60, $"the level to end (coins {Coins}, clicked {screen.clicked}, ad {Ad.IsShowing}, errors {string.Join(";", host.Errors)})");
         Assert.Equal(1340, Coins);
+        Assert.Equal("+680", shown[^1]);
+        Assert.True(shown.Count > 2, string.Join(" ", shown));
+        var sums = shown.Select(t => int.Parse(t.TrimStart('+').Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(sums.OrderBy(v => v), sums);
         Step(2f);
         Assert.Equal(1, levelCompletes);
         Assert.Equal(6, PersistentDataFarm.CurrentLevel);

@@ -238,8 +238,14 @@ public sealed class UpgradePanelTests : IDisposable
         try
         {
             fx.Hooks.PermanentInfiniteBag = static () => true;
+            // The fixed label stands as it is in Chinese and says the same in English.
+            Loc.CurrentLanguage = "zh";
             Open();
             Assert.Equal(UpgradeUI.InfiniteBagText, ui.bagCurrentLv!.Text);
+            ui.Hide();
+            Loc.CurrentLanguage = "en";
+            Open();
+            Assert.Equal("Unlimited capacity", ui.bagCurrentLv!.Text);
             Assert.False(ui.buttonsBag[0]!.GameObject.ActiveSelf);
             Assert.False(ui.buttonsBag[1]!.GameObject.ActiveSelf);
             Assert.False(ui.bagNext!.GameObject.ActiveSelf);

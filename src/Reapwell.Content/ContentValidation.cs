@@ -3,6 +3,7 @@ using System.Numerics;
 using Reapwell.Content.Scenes;
 using Reapwell.Engine;
 using Reapwell.Game.Crops;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Content;
 
@@ -13,7 +14,9 @@ public static class ContentValidation
     {
         var errors = new ContentErrors();
         CropCatalogData.Load(errors);
-        TextTables.Parse(ContentFiles.Read(TextTables.FileName), TextTables.FileName, errors);
+        var texts = TextTables.Parse(ContentFiles.Read(TextTables.FileName), TextTables.FileName, errors);
+        var pets = PetCatalogData.Load(errors);
+        CheckPetNames(pets, texts, errors);
         var camp = CampData.Load(errors);
         // Every house level has a camp variant of its own; a shorter list would show the last one for several.
         if (Scenes.CampContent.VariantCount < camp.MaxLevel + 1)
@@ -22,9 +25,19 @@ public static class ContentValidation
         CheckLevels(levels, ContentFiles.Read, errors);
         foreach (var name in ContentFiles.Names)
             if (name != CropCatalogData.FileName && name != TextTables.FileName && name != CampData.FileName && name != LevelCatalog.FileName
+                && name != PetCatalogData.FileName
                 && !levels.Layouts.Any(l => l.LayoutFile == name))
                 errors.Add(name, "$", "shipped but not used by any scene");
         return errors;
+    }
+
+    /// <summary>Every pet has its shop name ("pet_" + id) in every language.</summary>
+    public static void CheckPetNames(PetCatalogData pets, Dictionary<string, Dictionary<string, string>> texts, ContentErrors errors)
+    {
+        foreach (var (language, table) in texts)
+            foreach (var pet in pets.Pets)
+                if (!table.ContainsKey(Pet.NameTerm(pet.Id)))
+                    errors.Add(TextTables.FileName, $"$.{language}", $"the pet '{pet.Id}' has no name: \"{Pet.NameTerm(pet.Id)}\" is missing");
     }
 
     /// <summary>Each catalogued level's layout file: it loads, belongs to its scene, and its level can be won.</summary>

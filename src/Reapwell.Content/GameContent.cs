@@ -23,6 +23,7 @@ internal static class GameContent
         Templates.CropTemplates.Register();
         Templates.FloatingTextTemplates.Register();
         Templates.DropTemplates.Register();
+        Templates.PetTemplates.Register();
         Scenes.CampContent.Register();
         TextTables.Install();
         Audio.GameClips.Register();

@@ -8,6 +8,7 @@ using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Content;
 
@@ -52,6 +53,7 @@ public static class GameRoot
             channel.DocumentViewer ??= ChannelDocumentUI.Open;
 
         var hooks = host.Registry.Add(new GameHooks());
+        PetManager.InstallHooks(hooks);
         // Listening from the first frame, so no ad can go up unseen by the timers and controls.
         host.Registry.Add(new AdsOnScreen(host.Ads));
         GameContent.RegisterData();

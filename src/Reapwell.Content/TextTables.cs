@@ -34,6 +34,8 @@ public static class TextTables
         "settings_off", "settings_privacy", "settings_agreement", "settings_rate", "settings_close", "privacy_title",
         "privacy_body", "agreement_title", "agreement_body", "rate_title", "rate_body", "rate_now", "rate_later",
         "settings_about", "settings_contact", "exit_title", "exit_body", "exit_leave", "exit_stay",
+        // The pet shop's title; each pet's name ("pet_" + id) is checked against the pet catalogue.
+        "pet_shop_title",
     };
 
     public static Dictionary<string, Dictionary<string, string>> Parse(string? text, string file, ContentErrors errors)

@@ -34,17 +34,20 @@ public static class FarmGround
         new("the barn", Flat(YardContent.BarnPosition), YardContent.BarnYaw, new Vector2(0.4f, -1.35f), new Vector2(3.2f, 3.65f)),
         // The counter under its awning and the blue pad before it.
         new("the upgrade stand", Flat(UpgradeStandContent.StandPosition), UpgradeStandContent.StandYaw, new Vector2(0, -1.3f), new Vector2(1.5f, 2.3f)),
+        // The kennel and the orange pad before it.
+        new("the pet stand", Flat(PetStandContent.StandPosition), PetStandContent.StandYaw, new Vector2(0, -1.3f), new Vector2(1.45f, 2.3f)),
         // Pillars, barrier and the trigger just past the fence.
         new("the exit", Flat(ExitContent.GatePosition), 0, new Vector2(0, 0.6f), new Vector2(4, 2.2f)),
         // The farm house and its yard at the last house level.
         CampContent.Reserved,
     };
 
-    /// <summary>The yard's solids every farm has: the barn's walls and the stand's counter.</summary>
+    /// <summary>The yard's solids every farm has: the barn's walls, the stand's counter and the kennel.</summary>
     public static IReadOnlyList<ReservedArea> YardSolids { get; } = new ReservedArea[]
     {
         new("the barn's walls", Flat(YardContent.BarnPosition), YardContent.BarnYaw, Vector2.Zero, new Vector2(2.5f, 2f)),
         new("the stand's counter", Flat(UpgradeStandContent.StandPosition), UpgradeStandContent.StandYaw, new Vector2(0, 0.1f), new Vector2(1.35f, 0.65f)),
+        new("the kennel", Flat(PetStandContent.StandPosition), PetStandContent.StandYaw, new Vector2(0, 0.2f), new Vector2(1.0f, 0.8f)),
     };
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -14,6 +14,7 @@ using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
 using Reapwell.Game.Upgrades;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Content.Scenes;
 
@@ -29,7 +30,8 @@ public static class MainScene
         // The rewards earned for good answer the host's hooks from their first moment, before any panel or
         // bag asks whether the bag is unlimited.
         new GameObject("PermanentRewardsManager").AddComponent<PermanentRewardsManager>();
-        var ui = BuildUi();
+        var pets = Templates.PetTemplates.All();
+        var ui = BuildUi(pets);
         Notices.Build();
 
         var managers = new GameObject("Managers");
@@ -51,6 +53,7 @@ public static class MainScene
         new GameObject("QDAdsManager", managers.Transform).AddComponent<QDAdsManager>();
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
         new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
+        new GameObject("PetManager", managers.Transform).AddComponent<PetManager>().petTemplates = pets;
         new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
         new GameObject("ExitDetector", managers.Transform).AddComponent<ExitDetector>().exitPopup = ui.GetComponentInChildren<ExitView>(true);
 
@@ -91,7 +94,7 @@ public static class MainScene
         camp.upgradePrices = data.UpgradePrices.ToArray();
     }
 
-    private static GameObject BuildUi()
+    private static GameObject BuildUi(Pet?[] pets)
     {
         var root = Ui.Canvas("UI");
         root.AddComponent<UIManager>();
@@ -106,6 +109,7 @@ public static class MainScene
         UpgradePanels.Build(root.Transform);
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
+        PetPanels.Build(root.Transform, pets);
         RewardPanels.Build(root.Transform);
         CelebrationPanel.Build(root.Transform);
         SettingsPanels.Build(root.Transform);

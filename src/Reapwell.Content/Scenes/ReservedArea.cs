@@ -5,7 +5,7 @@ namespace Reapwell.Content.Scenes;
 
 /// <summary>
 /// A rectangle of the farm's ground, on the level's floor plan (x east, y north), that no field may grow into:
-/// the path, the barn with its pad, the upgrade stand with its pad, the gate.
+/// the path, the barn with its pad, the upgrade stand and the pet stand with their pads, the gate.
 /// </summary>
 /// <param name="Name">What stands there, for the content check's messages.</param>
 /// <param name="Position">The object's position on the floor plan.</param>

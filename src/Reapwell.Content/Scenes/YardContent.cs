@@ -36,6 +36,7 @@ public static class YardContent
     public static void Build(Transform levelRoot)
     {
         UpgradeStandContent.Build(levelRoot);
+        PetStandContent.Build(levelRoot);
         var barn = Props.Barn(levelRoot, BarnPosition, BarnYaw);
         BuildStore(barn.Transform);
         CampContent.Build(levelRoot);

@@ -10,7 +10,8 @@ namespace Reapwell.Game.Player;
 /// it taps the end screen's buttons (and closes full-screen ads) the way a thumb would, through the UI's pointer.
 /// A power-up token lying close by while it harvests is walked onto, and the offer it opens is answered with a
 /// video most of the time and with "no thanks" otherwise. Coins go on the tool and the bag at the stand, and on
-/// a house level at the farm house when that is cheap beside them.
+/// a house level at the farm house when that is cheap beside them; what is left goes on the next levels of an
+/// unlocked pet at the pet stand.
 /// </summary>
 /// <remarks>
 /// Each of those is a mode of its own (in <c>Player/AutoPlay</c>): screens first, in a fixed order, then the
@@ -45,8 +46,9 @@ public class AutoPlayer : Behaviour
         // Asked in this order: an ad covers everything, an offer comes before the end screen.
         screens = [new AdScreenMode(thumb), new OfferMode(this, thumb), new EndScreenMode(thumb)];
         var harvest = new HarvestMode(this, thumb);
-        var shop = new ShopMode(this, thumb);
-        field = new IFieldMode[5];
+        var petShop = new PetShopMode(this, thumb);
+        var shop = new ShopMode(this, thumb, petShop);
+        field = new IFieldMode[Enum.GetValues<FieldMode>().Length];
         field[(int)FieldMode.Harvest] = harvest;
         field[(int)FieldMode.Sell] = new SellMode(thumb, harvest, shop);
         field[(int)FieldMode.Shop] = shop;
@@ -54,6 +56,7 @@ public class AutoPlayer : Behaviour
         var house = new HouseMode(this, thumb, shop);
         shop.House = house;
         field[(int)FieldMode.House] = house;
+        field[(int)FieldMode.PetShop] = petShop;
     }
 
     /// <summary>The field mode that acted last (or acts next, if it handed over).</summary>

@@ -43,7 +43,7 @@ public class PanelLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
-    private static void CollectOutside(Canvas canvas, string shown, List<string> problems)
+    internal static void CollectOutside(Canvas canvas, string shown, List<string> problems)
     {
         const float slack = 1f;
         foreach (var rect in canvas.GetComponentsInChildren<UIRect>())

@@ -8,4 +8,5 @@ public enum FieldMode
     Shop,
     Exit,
     House,
+    PetShop,
 }

@@ -113,6 +113,7 @@ internal sealed class HouseMode : IFieldMode
             skipUntil = now + VisitTime;
         until = -1f;
         shop.Open(now);
-        return ShopMode.CanAffordStand() ? FieldMode.Shop : FieldMode.Harvest;
+        // The stand goes on to the pet stand when a pet's next level is in reach.
+        return ShopMode.CanAffordStand() || PetShopMode.PetToBuy() is not null ? FieldMode.Shop : FieldMode.Harvest;
     }
 }

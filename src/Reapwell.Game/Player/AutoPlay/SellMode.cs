@@ -55,6 +55,7 @@ internal sealed class SellMode : IFieldMode
         sellUntil = 0;
         harvest.ForgetTarget();
         shop.Open(now);
-        return ShopMode.CanAffordUpgrade() ? FieldMode.Shop : FieldMode.Harvest;
+        // The stand first; from there the visit goes on to the pet stand when a pet's level is in reach.
+        return ShopMode.CanAffordUpgrade() || PetShopMode.PetToBuy() is not null ? FieldMode.Shop : FieldMode.Harvest;
     }
 }

@@ -19,10 +19,22 @@ internal sealed class ShopMode : IFieldMode
     private float until;
     private float nextTapAt;
 
-    public ShopMode(AutoPlayer settings, AutoThumb thumb)
+    private readonly PetShopMode? petShop;
+
+    /// <param name="petShop">Where the visit goes on when the coins left reach a pet's next level; none goes back to the field.</param>
+    public ShopMode(AutoPlayer settings, AutoThumb thumb, PetShopMode? petShop = null)
     {
         this.settings = settings;
         this.thumb = thumb;
+        this.petShop = petShop;
+    }
+
+    private FieldMode Done(float now)
+    {
+        if (petShop is null || PetShopMode.PetToBuy() is null)
+            return FieldMode.Harvest;
+        petShop.Open(now);
+        return FieldMode.PetShop;
     }
 
     /// <summary>The farm house errand, asked first on every shopping trip.</summary>
@@ -49,7 +61,7 @@ internal sealed class ShopMode : IFieldMode
         if (now <= until && House is { } house && house.Wanted(now))
             return FieldMode.House;
         if (!CanAffordStand() || now > until || EngineObject.FindAnyObjectOfType<Upgrade>() is not { } stand)
-            return FieldMode.Harvest;
+            return Done(now);
         var panel = EngineObject.FindAnyObjectOfType<UpgradeUI>();
         if (panel is null || !panel.IsShown)
         {
@@ -71,7 +83,7 @@ internal sealed class ShopMode : IFieldMode
         else if (bagOk)
             thumb.Tap(GameHost.Current!, sack!, now);
         else
-            return FieldMode.Harvest;
+            return Done(now);
         return FieldMode.Shop;
     }
 }

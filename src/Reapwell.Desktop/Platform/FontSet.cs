@@ -102,6 +102,39 @@ internal sealed unsafe class FontSet : IDisposable
         return face.Font;
     }
 
+    /// <summary>
+    /// Whether the face that will draw this text has all its characters in its list for the next bake (the
+    /// characters of the Latin face's first line are always there).
+    /// </summary>
+    internal bool Knows(string text)
+    {
+        var face = NeedsCjk(text) && cjk is not null ? cjk : latin;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (!face.Wants(cp))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool NeedsCjk(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] < 128)
+                continue;
+            var cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
+                ? char.ConvertToUtf32(text[i], text[++i])
+                : text[i];
+            if (IsCjk(cp))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Notes the characters of a text in the faces that may draw them; true if it has any CJK character.</summary>
     private bool Want(string text)
     {
@@ -359,6 +392,8 @@ internal sealed unsafe class FontSet : IDisposable
         public Font Font { get; private set; }
 
         public bool EverBaked => everBaked;
+
+        public bool Wants(int codepoint) => wanted.Contains(codepoint);
 
         public void Want(int codepoint)
         {

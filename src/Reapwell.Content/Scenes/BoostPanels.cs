@@ -23,8 +23,6 @@ public static class BoostPanels
     public const string FreeCashPanelName = "OfferFreeCash";
 
     private static readonly Color Backdrop = Color.FromBytes(12, 18, 10, 170);
-    private static readonly Color CardEdge = Color.FromBytes(92, 64, 38);
-    private static readonly Color CardFill = Color.FromBytes(255, 246, 222);
     private static readonly Color VideoGreen = Color.FromBytes(86, 182, 62);
     private static readonly Color VideoGreenDark = Color.FromBytes(52, 124, 40);
     private static readonly Color Muted = Color.FromBytes(140, 120, 100);
@@ -59,9 +57,9 @@ public static class BoostPanels
         root.AddComponent<CanvasGroup>();
         Ui.Image(root.Transform, "Backdrop", Backdrop, SpriteShape.Rect);
 
-        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", PanelColors.PopupEdge);
         edge.GameObject.Place(Centre, CardSize + new Vector2(12, 12), new Vector2(0, -10));
-        var card = Ui.Image(edge.Transform, "Fill", CardFill);
+        var card = Ui.Image(edge.Transform, "Fill", PanelColors.PopupFill);
         card.GameObject.Place(Centre, CardSize, Vector2.Zero);
         card.RaycastTarget = false;
 

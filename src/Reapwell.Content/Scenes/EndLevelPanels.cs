@@ -16,7 +16,6 @@ namespace Reapwell.Content.Scenes;
 public static class EndLevelPanels
 {
     private static readonly Color Dim = new(0.05f, 0.08f, 0.04f, 0.62f);
-    private static readonly Color CardEdge = Color.FromBytes(255, 246, 222);
     private static readonly Color CardFill = Color.FromBytes(253, 243, 214);
     private static readonly Color Ribbon = Color.FromBytes(64, 140, 72);
     private static readonly Color RibbonDark = Color.FromBytes(44, 104, 52);
@@ -34,7 +33,7 @@ public static class EndLevelPanels
         // The dim catches every tap, so nothing behind the card (the joystick area) reacts while it is up.
         Ui.Image(panel.Transform, "Dim", Dim, SpriteShape.Rect);
 
-        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", PanelColors.ShopEdge);
         edge.GameObject.Place(Centre, CardSize, new Vector2(0, -10));
         var card = edge.Transform;
         var fill = Ui.Image(card, "Fill", CardFill);

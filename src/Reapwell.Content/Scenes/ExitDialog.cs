@@ -15,8 +15,6 @@ namespace Reapwell.Content.Scenes;
 public static class ExitDialog
 {
     private static readonly Color Backdrop = Color.FromBytes(12, 18, 10, 190);
-    private static readonly Color CardEdge = Color.FromBytes(92, 64, 38);
-    private static readonly Color CardFill = Color.FromBytes(255, 246, 222);
     private static readonly Color Accent = Color.FromBytes(64, 140, 72);
     private static readonly Color AccentDark = Color.FromBytes(44, 104, 52);
     private static readonly Color Leave = Color.FromBytes(206, 70, 56);
@@ -28,9 +26,9 @@ public static class ExitDialog
         var cardSize = new Vector2(520, 330);
         var root = Ui.Node(ExitView.PanelName, uiRoot);
         Ui.Image(root.Transform, "Backdrop", Backdrop, SpriteShape.Rect);
-        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", PanelColors.PopupEdge);
         edge.GameObject.Place(Centre, cardSize + new Vector2(12, 12), Vector2.Zero);
-        var card = Ui.Image(edge.Transform, "Fill", CardFill);
+        var card = Ui.Image(edge.Transform, "Fill", PanelColors.PopupFill);
         card.RaycastTarget = false;
         card.GameObject.Place(Centre, cardSize, Vector2.Zero);
 

@@ -16,14 +16,9 @@ namespace Reapwell.Content.Scenes;
 /// </summary>
 public static class HousePanels
 {
-    private static readonly Color CardEdge = Color.FromBytes(255, 246, 222);
-    private static readonly Color CardFill = Color.FromBytes(250, 238, 206);
     private static readonly Color Header = Color.FromBytes(64, 140, 72);
     private static readonly Color RowFill = Color.FromBytes(236, 218, 176);
-    private static readonly Color CloseRed = Color.FromBytes(214, 72, 56);
-    private static readonly Color GainGreen = Color.FromBytes(46, 140, 52);
     private static readonly Color HintYellow = Color.FromBytes(255, 226, 60);
-    private static readonly Color BarBack = Color.FromBytes(120, 96, 70);
     private static readonly Color PetPink = Color.FromBytes(240, 120, 160);
     private static readonly Color FarmerBlue = Color.FromBytes(84, 160, 230);
 
@@ -43,9 +38,9 @@ public static class HousePanels
         // The shade lets the pointer through: the farmer closes the card by walking off the pad.
         Ui.Image(panel.Transform, "Shade", new Color(0f, 0f, 0f, 0.25f), SpriteShape.Rect).RaycastTarget = false;
 
-        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", PanelColors.ShopEdge);
         edge.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize, new Vector2(0, -20));
-        var card = Ui.Image(edge.Transform, "Fill", CardFill);
+        var card = Ui.Image(edge.Transform, "Fill", PanelColors.ShopFill);
         card.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize - new Vector2(8, 8), Vector2.Zero);
         var header = Ui.Image(card.Transform, "Header", Header);
         header.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 8, 56), Vector2.Zero, new Vector2(0.5f, 1));
@@ -75,13 +70,13 @@ public static class HousePanels
         now.RaycastTarget = false;
 
         // What the next level adds: an arrow and the gain, both hidden at the last level.
-        var nextArrow = Ui.Text(row.Transform, "Next", "▶", 30, GainGreen);
+        var nextArrow = Ui.Text(row.Transform, "Next", "▶", 30, PanelColors.GainGreen);
         nextArrow.GameObject.Place(new Vector2(0, 0.5f), new Vector2(36, 44), new Vector2(184, -46), new Vector2(0, 0.5f));
         nextArrow.Outline = false;
         nextArrow.RaycastTarget = false;
         var nextIncome = Ui.Node("NextIncome", row.Transform);
         nextIncome.Place(new Vector2(0, 0.5f), new Vector2(200, 50), new Vector2(226, -46), new Vector2(0, 0.5f));
-        var gain = Ui.Text(nextIncome.Transform, "Gain", "", 36, GainGreen, TextAlign.Left);
+        var gain = Ui.Text(nextIncome.Transform, "Gain", "", 36, PanelColors.GainGreen, TextAlign.Left);
         gain.Outline = false;
         gain.RaycastTarget = false;
 
@@ -106,7 +101,7 @@ public static class HousePanels
         var fxPlace = Ui.Node("TextIconFx", card.Transform);
         fxPlace.Place(new Vector2(0.5f, 1), new Vector2(10, 10), new Vector2(-60, -120), new Vector2(0.5f, 0.5f));
 
-        var close = Ui.Image(edge.Transform, "CloseButton", CloseRed, SpriteShape.Circle);
+        var close = Ui.Image(edge.Transform, "CloseButton", PanelColors.CloseRed, SpriteShape.Circle);
         close.GameObject.Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(18, 18), new Vector2(1, 1));
         var closeRim = Ui.Image(close.Transform, "Rim", Color.White, SpriteShape.Ring);
         closeRim.RaycastTarget = false;
@@ -133,7 +128,7 @@ public static class HousePanels
         var holder = Ui.Node("HouseLevelProgress", card);
         holder.Place(new Vector2(0.5f, 1), new Vector2(RowSize.X, 60), new Vector2(0, -272), new Vector2(0.5f, 1));
         var (petBar, petFill, farmerBar, farmerFill) = ProgressSprites();
-        var back = Ui.Image(holder.Transform, "Background", BarBack, SpriteShape.RoundedRect);
+        var back = Ui.Image(holder.Transform, "Background", PanelColors.BarBack, SpriteShape.RoundedRect);
         back.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 30), Vector2.Zero);
         back.Sprite = petBar;
         back.RaycastTarget = false;

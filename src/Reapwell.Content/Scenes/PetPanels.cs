@@ -15,18 +15,11 @@ namespace Reapwell.Content.Scenes;
 /// </summary>
 public static class PetPanels
 {
-    private static readonly Color CardEdge = Color.FromBytes(255, 246, 222);
-    private static readonly Color CardFill = Color.FromBytes(250, 238, 206);
     private static readonly Color Header = Color.FromBytes(196, 112, 60);
     private static readonly Color TileFill = Color.FromBytes(236, 218, 176);
     private static readonly Color TileSelected = Color.FromBytes(255, 214, 90);
     private static readonly Color LockedFill = Color.FromBytes(170, 164, 150);
-    private static readonly Color CoinGreen = Color.FromBytes(86, 186, 76);
-    private static readonly Color VideoOrange = Color.FromBytes(245, 150, 40);
-    private static readonly Color CloseRed = Color.FromBytes(214, 72, 56);
-    private static readonly Color BarBack = Color.FromBytes(120, 96, 70);
     private static readonly Color BarFill = Color.FromBytes(120, 210, 80);
-    private static readonly Color GainGreen = Color.FromBytes(46, 140, 52);
 
     private static readonly ColorBlock ButtonTints = new(Color.White, new Color(0.82f, 0.82f, 0.82f), new Color(0.5f, 0.5f, 0.5f, 0.75f));
 
@@ -41,9 +34,9 @@ public static class PetPanels
         var panel = Ui.Node(UpgradePetUI.PanelName, uiRoot);
         // Like the tool card, the shade lets presses through, so the joystick walks the farmer off the stand.
         Ui.Image(panel.Transform, "Shade", new Color(0f, 0f, 0f, 0.25f), SpriteShape.Rect).RaycastTarget = false;
-        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", PanelColors.ShopEdge);
         edge.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize, new Vector2(0, -20));
-        var card = Ui.Image(edge.Transform, "Fill", CardFill);
+        var card = Ui.Image(edge.Transform, "Fill", PanelColors.ShopFill);
         card.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize - new Vector2(8, 8), Vector2.Zero);
         var header = Ui.Image(card.Transform, "Header", Header);
         header.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 8, 56), Vector2.Zero, new Vector2(0.5f, 1));
@@ -58,7 +51,7 @@ public static class PetPanels
         var selection = Grid(card.Transform, pets);
         var detail = Detail(card.Transform, ui);
 
-        var close = Ui.Image(edge.Transform, "CloseButton", CloseRed, SpriteShape.Circle);
+        var close = Ui.Image(edge.Transform, "CloseButton", PanelColors.CloseRed, SpriteShape.Circle);
         close.GameObject.Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(18, 18), new Vector2(1, 1));
         Ui.Image(close.Transform, "Rim", Color.White, SpriteShape.Ring).RaycastTarget = false;
         Ui.Text(close.Transform, "X", "X", 36, Color.White).RaycastTarget = false;
@@ -103,7 +96,7 @@ public static class PetPanels
         name.GameObject.Place(new Vector2(0.5f, 0), new Vector2(TileSize.X - 80, 36), new Vector2(-30, 8), new Vector2(0.5f, 0));
         name.Outline = false;
         name.RaycastTarget = false;
-        var lv = Ui.Text(unlocked.Transform, "Level", "LV.0", 26, GainGreen, TextAlign.Right);
+        var lv = Ui.Text(unlocked.Transform, "Level", "LV.0", 26, PanelColors.GainGreen, TextAlign.Right);
         lv.GameObject.Place(new Vector2(1, 0), new Vector2(90, 36), new Vector2(-10, 8), new Vector2(1, 0));
         lv.Outline = false;
         lv.RaycastTarget = false;
@@ -160,25 +153,25 @@ public static class PetPanels
 
         // The bonus on the right: what it does, how much now, the level bar and the gain of the next level.
         const float right = 320;
-        var percent = Ui.Text(view.Transform, "BonusPercent", "", 64, GainGreen, TextAlign.Left);
+        var percent = Ui.Text(view.Transform, "BonusPercent", "", 64, PanelColors.GainGreen, TextAlign.Left);
         percent.GameObject.Place(new Vector2(0, 1), new Vector2(420, 76), new Vector2(right, -20), new Vector2(0, 1));
         percent.Outline = false;
         var desc = Ui.Text(view.Transform, "BonusDescription", "", 32, Ui.Ink, TextAlign.Left);
         desc.GameObject.Place(new Vector2(0, 1), new Vector2(480, 44), new Vector2(right, -100), new Vector2(0, 1));
         desc.Outline = false;
-        var bar = Ui.Image(view.Transform, "ProgressBar", BarBack);
+        var bar = Ui.Image(view.Transform, "ProgressBar", PanelColors.BarBack);
         bar.GameObject.Place(new Vector2(0, 1), new Vector2(460, 30), new Vector2(right, -160), new Vector2(0, 1));
         var fill = Ui.Image(bar.Transform, "Fill", BarFill, SpriteShape.Rect);
         fill.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(452, 22), Vector2.Zero);
         fill.Filled = true;
         fill.FillAmount = 0f;
-        var gain = Ui.Text(view.Transform, "UpgradeDescription", "", 30, GainGreen, TextAlign.Left);
+        var gain = Ui.Text(view.Transform, "UpgradeDescription", "", 30, PanelColors.GainGreen, TextAlign.Left);
         gain.GameObject.Place(new Vector2(0, 1), new Vector2(480, 42), new Vector2(right, -200), new Vector2(0, 1));
         gain.Outline = false;
 
         var (cash, price) = CoinButton(view.Transform);
         var video = VideoButton(view.Transform);
-        var max = Ui.Term(view.Transform, "MaxText", "max", 52, GainGreen);
+        var max = Ui.Term(view.Transform, "MaxText", "max", 52, PanelColors.GainGreen);
         max.GameObject.Place(new Vector2(0, 0), new Vector2(300, 100), new Vector2(right, 20), new Vector2(0, 0));
         max.GameObject.SetActive(false);
 
@@ -211,7 +204,7 @@ public static class PetPanels
 
     private static (Button Button, UIText Price) CoinButton(Transform parent)
     {
-        var button = NewButton(parent, "CashButton", CoinGreen, new Vector2(320, 20), 240);
+        var button = NewButton(parent, "CashButton", PanelColors.CoinGreen, new Vector2(320, 20), 240);
         var coin = Ui.Image(button.Transform, "Coin", Icons.Coin.Tint, SpriteShape.Circle);
         coin.GameObject.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(18, 2), new Vector2(0, 0.5f));
         coin.RaycastTarget = false;
@@ -223,7 +216,7 @@ public static class PetPanels
 
     private static Button VideoButton(Transform parent)
     {
-        var button = NewButton(parent, "VideoButton", VideoOrange, new Vector2(580, 20), 200);
+        var button = NewButton(parent, "VideoButton", PanelColors.VideoOrange, new Vector2(580, 20), 200);
         var body = Ui.Image(button.Transform, "Camera", Color.White);
         body.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(62, 36), new Vector2(-10, -6));
         body.RaycastTarget = false;

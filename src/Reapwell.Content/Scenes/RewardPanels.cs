@@ -17,8 +17,6 @@ public static class RewardPanels
 {
     public const string PopupName = "OnAdRewardedPopup";
 
-    private static readonly Color CardEdge = Color.FromBytes(92, 64, 38);
-    private static readonly Color CardFill = Color.FromBytes(255, 246, 222);
     private static readonly Color Track = Color.FromBytes(214, 200, 176);
     private static readonly Color BagBlue = Color.FromBytes(70, 170, 235);
     private static readonly Color SpeedGold = Color.FromBytes(246, 184, 40);
@@ -34,10 +32,10 @@ public static class RewardPanels
     private static void BuildPopup(Transform uiRoot)
     {
         var root = Ui.Node(PopupName, uiRoot);
-        var edge = Ui.Image(root.Transform, "Card", CardEdge);
+        var edge = Ui.Image(root.Transform, "Card", PanelColors.PopupEdge);
         edge.RaycastTarget = false;
         edge.GameObject.Place(new Vector2(0.5f, 1), CardSize + new Vector2(8, 8), new Vector2(0, -104), new Vector2(0.5f, 1));
-        var fill = Ui.Image(edge.Transform, "Fill", CardFill);
+        var fill = Ui.Image(edge.Transform, "Fill", PanelColors.PopupFill);
         fill.RaycastTarget = false;
         fill.GameObject.Place(Centre, CardSize, Vector2.Zero);
         var title = Ui.Term(edge.Transform, "Title", "reward_progress_title", 28, Ui.Ink);

@@ -26,8 +26,6 @@ public static class SettingsPanels
     public const string StorePageUrl = "https://www.example.com/reapwell";
 
     private static readonly Color Backdrop = Color.FromBytes(12, 18, 10, 170);
-    private static readonly Color CardEdge = Color.FromBytes(92, 64, 38);
-    private static readonly Color CardFill = Color.FromBytes(255, 246, 222);
     private static readonly Color RowFill = Color.FromBytes(242, 228, 196);
     private static readonly Color Accent = Color.FromBytes(64, 140, 72);
     private static readonly Color AccentDark = Color.FromBytes(44, 104, 52);
@@ -120,9 +118,9 @@ public static class SettingsPanels
         root.AddComponent<CanvasGroup>();
         Ui.Image(root.Transform, "Backdrop", Backdrop, SpriteShape.Rect);
 
-        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", PanelColors.PopupEdge);
         edge.GameObject.Place(Centre, cardSize + new Vector2(12, 12), new Vector2(0, lift - 16));
-        var card = Ui.Image(edge.Transform, "Fill", CardFill);
+        var card = Ui.Image(edge.Transform, "Fill", PanelColors.PopupFill);
         card.GameObject.Place(Centre, cardSize, Vector2.Zero);
         card.RaycastTarget = false;
 

@@ -17,14 +17,8 @@ namespace Reapwell.Content.Scenes;
 /// </summary>
 public static class UpgradePanels
 {
-    private static readonly Color CardEdge = Color.FromBytes(255, 246, 222);
-    private static readonly Color CardFill = Color.FromBytes(250, 238, 206);
     private static readonly Color Header = Color.FromBytes(64, 140, 72);
     private static readonly Color RowFill = Color.FromBytes(236, 218, 176);
-    private static readonly Color CoinGreen = Color.FromBytes(86, 186, 76);
-    private static readonly Color VideoOrange = Color.FromBytes(245, 150, 40);
-    private static readonly Color CloseRed = Color.FromBytes(214, 72, 56);
-    private static readonly Color GainGreen = Color.FromBytes(46, 140, 52);
     private static readonly Color InfiniteBlue = Color.FromBytes(120, 220, 255);
     private static readonly Color HintYellow = Color.FromBytes(255, 226, 60);
 
@@ -44,9 +38,9 @@ public static class UpgradePanels
         // walking out of the stand, so the joystick must still take a press anywhere off the card.
         Ui.Image(panel.Transform, "Shade", new Color(0f, 0f, 0f, 0.25f), SpriteShape.Rect).RaycastTarget = false;
 
-        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", CardEdge);
+        var edge = Ui.Image(Ui.Fitted(panel.Transform), "Card", PanelColors.ShopEdge);
         edge.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize, new Vector2(0, -20));
-        var card = Ui.Image(edge.Transform, "Fill", CardFill);
+        var card = Ui.Image(edge.Transform, "Fill", PanelColors.ShopFill);
         card.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize - new Vector2(8, 8), Vector2.Zero);
         var header = Ui.Image(card.Transform, "Header", Header);
         header.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 8, 56), Vector2.Zero, new Vector2(0.5f, 1));
@@ -100,7 +94,7 @@ public static class UpgradePanels
         pushItem.content = push.GetComponent<UIRect>();
 
         // The close button on the card's top-right corner.
-        var close = Ui.Image(edge.Transform, "CloseButton", CloseRed, SpriteShape.Circle);
+        var close = Ui.Image(edge.Transform, "CloseButton", PanelColors.CloseRed, SpriteShape.Circle);
         close.GameObject.Place(new Vector2(1, 1), new Vector2(64, 64), new Vector2(18, 18), new Vector2(1, 1));
         var closeRim = Ui.Image(close.Transform, "Rim", Color.White, SpriteShape.Ring);
         closeRim.RaycastTarget = false;
@@ -139,7 +133,7 @@ public static class UpgradePanels
         var now = Ui.Text(row, "CurrentLv", "", 34, Ui.Ink, TextAlign.Left);
         now.GameObject.Place(new Vector2(0, 0.5f), new Vector2(300, 48), new Vector2(156, 24), new Vector2(0, 0.5f));
         now.Outline = false;
-        var next = Ui.Text(row, "Next", "", 30, GainGreen, TextAlign.Left);
+        var next = Ui.Text(row, "Next", "", 30, PanelColors.GainGreen, TextAlign.Left);
         next.GameObject.Place(new Vector2(0, 0.5f), new Vector2(300, 42), new Vector2(156, -26), new Vector2(0, 0.5f));
         next.Outline = false;
         return (now, next);
@@ -162,7 +156,7 @@ public static class UpgradePanels
     /// <summary>The green button that pays with coins: a coin and the price.</summary>
     internal static (Button Button, UIText Price) CoinButton(Transform row, string name)
     {
-        var button = NewButton(row, name, CoinGreen, -190, 200);
+        var button = NewButton(row, name, PanelColors.CoinGreen, -190, 200);
         var coin = Ui.Image(button.Transform, "Coin", Icons.Coin.Tint, SpriteShape.Circle);
         coin.GameObject.Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(18, 2), new Vector2(0, 0.5f));
         coin.RaycastTarget = false;
@@ -178,7 +172,7 @@ public static class UpgradePanels
     /// <summary>The orange button that plays a video: a film camera with its two reels.</summary>
     internal static Button VideoButton(Transform row, string name)
     {
-        var button = NewButton(row, name, VideoOrange, -14, 160);
+        var button = NewButton(row, name, PanelColors.VideoOrange, -14, 160);
         var body = Ui.Image(button.Transform, "Camera", Color.White);
         body.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(62, 36), new Vector2(-10, -6));
         body.RaycastTarget = false;
@@ -191,7 +185,7 @@ public static class UpgradePanels
             reel.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(26, 26), new Vector2(rx, 22));
             reel.RaycastTarget = false;
         }
-        var dot = Ui.Image(body.Transform, "Play", VideoOrange, SpriteShape.Circle);
+        var dot = Ui.Image(body.Transform, "Play", PanelColors.VideoOrange, SpriteShape.Circle);
         dot.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(16, 16), Vector2.Zero);
         dot.RaycastTarget = false;
         return button;

@@ -78,11 +78,65 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Whether Chinese, Japanese or Korean text can be drawn.</summary>
     public bool HasCjk => cjk is not null;
 
+    /// <summary>Whether a face has yet to bake its first atlas; until then <see cref="Note"/> is worth calling.</summary>
+    public bool AwaitsFirstBake => !latin.EverBaked || (cjk is not null && !cjk.EverBaked);
+
+    /// <summary>
+    /// Notes a text's characters for the next bake without choosing a face. A face's first bake happens when
+    /// its first text draws, so texts of that frame noted beforehand are in that atlas too (the start screen's
+    /// "Loading…" drew its ellipsis as a question mark on the first frame).
+    /// </summary>
+    public void Note(string text) => Want(text);
+
     /// <summary>
     /// The font for a text: the CJK face if the text has any CJK character and there is such a face, else
     /// the Latin face. New characters are noted for the next bake.
     /// </summary>
     public Font For(string text)
+    {
+        var needsCjk = Want(text);
+        // A face is baked the first time it draws, so its first texts already find their glyphs (the Chinese
+        // start screen showed question marks for its first second).
+        var face = needsCjk && cjk is not null ? cjk : latin;
+        face.BakeIfNeverBaked();
+        return face.Font;
+    }
+
+    /// <summary>
+    /// Whether the face that will draw this text has all its characters in its list for the next bake (the
+    /// characters of the Latin face's first line are always there).
+    /// </summary>
+    internal bool Knows(string text)
+    {
+        var face = NeedsCjk(text) && cjk is not null ? cjk : latin;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (!face.Wants(cp))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool NeedsCjk(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] < 128)
+                continue;
+            var cp = char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])
+                ? char.ConvertToUtf32(text[i], text[++i])
+                : text[i];
+            if (IsCjk(cp))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Notes the characters of a text in the faces that may draw them; true if it has any CJK character.</summary>
+    private bool Want(string text)
     {
         var needsCjk = false;
         for (var i = 0; i < text.Length; i++)
@@ -103,11 +157,7 @@ internal sealed unsafe class FontSet : IDisposable
                 cjk?.Want(cp);
             }
         }
-        // A face is baked the first time it draws, so its first texts already find their glyphs (the Chinese
-        // start screen showed question marks for its first second).
-        var face = needsCjk && cjk is not null ? cjk : latin;
-        face.BakeIfNeverBaked();
-        return face.Font;
+        return needsCjk;
     }
 
     /// <summary>Bakes again the faces that have seen new characters, when the last bake is old enough.</summary>
@@ -341,6 +391,10 @@ internal sealed unsafe class FontSet : IDisposable
 
         public Font Font { get; private set; }
 
+        public bool EverBaked => everBaked;
+
+        public bool Wants(int codepoint) => wanted.Contains(codepoint);
+
         public void Want(int codepoint)
         {
             if (wanted.Add(codepoint))
@@ -381,7 +435,13 @@ internal sealed unsafe class FontSet : IDisposable
             fresh.Texture = texture;
             Raylib.SetTextureFilter(fresh.Texture, TextureFilter.Trilinear);
             if (loaded)
+            {
+                // Texts drawn this frame with the old atlas are still queued in raylib's batch, which names the
+                // texture only when it is flushed; deleting it first would have them sample whatever texture is
+                // bound then (the first frame drew its title from raylib's own font). Draw them now, then let go.
+                Rlgl.DrawRenderBatchActive();
                 Raylib.UnloadFont(Font);
+            }
             Font = fresh;
             loaded = true;
         }

@@ -49,6 +49,7 @@ internal sealed class FrameDrawer : IDisposable
             {
                 // One pose for the scene and the labels over it, so both shake together.
                 var pose = ViewPose.Of(host);
+                ui.NoteTexts(host);
                 scene.Draw(host, pose);
                 ui.DrawWorld(host, pose);
                 ui.Draw(host);

@@ -66,6 +66,37 @@ internal sealed class UiRenderer : IDisposable
         texts.EndFrame();
     }
 
+    /// <summary>
+    /// Before a font's first atlas is baked (the first frame, in either language), notes the characters of every
+    /// text the frame may draw, so that atlas, baked when the first text draws, has the glyphs of all the others.
+    /// Later frames skip the walk: new characters then show from the frame after they appear.
+    /// </summary>
+    public void NoteTexts(GameHost host)
+    {
+        if (!texts.AwaitsFirstBake)
+            return;
+        var world = host.RenderWorld;
+        for (var i = 0; i < world.WorldTexts.Count; i++)
+            texts.Note(world.WorldTexts[i].Text);
+        var canvases = world.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled)
+                NoteNode(canvases[i].GameObject);
+    }
+
+    private void NoteNode(GameObject go)
+    {
+        if (!go.ActiveSelf)
+            return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIText { Enabled: true } text)
+                texts.Note(text.Text);
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            NoteNode(t.GetChild(i).GameObject);
+    }
+
     /// <inheritdoc cref="WorldLabelRenderer.Draw"/>
     public void DrawWorld(GameHost host, ViewPose? pose) => worldLabels.Draw(host, pose);
 

@@ -42,6 +42,16 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     /// </summary>
     public void EndFrame() => fonts.Update(Raylib.GetTime());
 
+    /// <summary>Whether a font has yet to bake its first atlas, so the frame's texts should be noted before drawing.</summary>
+    public bool AwaitsFirstBake => fonts.AwaitsFirstBake;
+
+    /// <summary>Notes a text's characters for the next bake, without drawing it.</summary>
+    public void Note(string? text)
+    {
+        if (!string.IsNullOrEmpty(text))
+            fonts.Note(text);
+    }
+
     public void Draw(UIText text, CanvasView view, float alpha)
     {
         var runs = text.Runs;

@@ -22,6 +22,11 @@ public static class WindowRunner
             Console.Error.WriteLine("No display found: run with --headless to play without a window.");
             return NoDisplayExitCode;
         }
+        if (UnreachableX11Display() is { } display)
+        {
+            Console.Error.WriteLine($"The display \"{display}\" cannot be opened: run with --headless to play without a window.");
+            return NoDisplayExitCode;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it is where it belongs, so a restored window does not flash up at the default place first.
@@ -132,6 +137,15 @@ public static class WindowRunner
                 }
             }
         }
+    }
+
+    /// <summary>The DISPLAY the window would go to when only X could serve it and X refuses it; else null.</summary>
+    private static string? UnreachableX11Display()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(display) || X11Display.CanOpen(display) ? null : display;
     }
 
     private static bool HasDisplay() =>

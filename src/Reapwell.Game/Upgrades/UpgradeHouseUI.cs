@@ -115,7 +115,10 @@ public partial class UpgradeHouseUI : UIPanelBase
             return;
         var price = NextPrice;
         var video = Get(1);
-        if (video is not null && video.Transform.Parent is { } parent && parent.GameObject.ActiveInHierarchy)
+        // Asking the channel counts the video button as shown, so ask only while it is hidden: coins counting up
+        // under an open panel would otherwise report the same button every frame. Once shown it stays, like
+        // every other video button.
+        if (video is not null && !video.GameObject.ActiveSelf && video.Transform.Parent is { } parent && parent.GameObject.ActiveInHierarchy)
             video.GameObject.SetActive(QDAdsManager.isRewardedAvailable(QDAdsManager.level_up_mfzs));
         if (Get(0) is { } coin)
             coin.Interactable = value >= price;

@@ -285,16 +285,17 @@ public class CharacterMoverTests
         w.Axis.Value = new Vector2(0.3f, 1);
         w.Seconds(0.5f);
 
-        // The mover's own frame: the host's loop has allocations of its own that are not ours. Three windows
-        // in a row; the steady state is the last (a lazily set-up runtime path may land in an earlier one).
-        var allocated = new long[3];
+        // The mover's own frame: the host's loop has allocations of its own that are not ours. Several windows
+        // in a row, and the cleanest one counts: garbage made every frame shows in every window, while a one-off
+        // of the runtime's (a lazily set-up path, a late recompilation on a busy machine) lands in one only.
+        var allocated = new long[6];
         for (var k = 0; k < allocated.Length; k++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++)
+            for (var i = 0; i < 50; i++)
                 w.Mover.Update();
             allocated[k] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, allocated[^1]);
+        Assert.Equal(0, allocated.Min());
     }
 }

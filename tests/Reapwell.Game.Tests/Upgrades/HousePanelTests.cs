@@ -141,6 +141,27 @@ public sealed class HousePanelTests : IDisposable
     }
 
     [Fact]
+    public void Coins_counting_up_under_the_open_panel_ask_for_its_video_once()
+    {
+        // Outside development every readiness question also reports the video button as shown, so a question a
+        // frame while the coins count up would flood the statistics with one button.
+        Boot(coins: 0);
+        Open();
+        int Asked() => fx.Log.Count(l => l.Line.Contains(QDAdsManager.level_up_mfzs + ",", StringComparison.Ordinal));
+        var atOpen = Asked();
+        Assert.True(ui.buttons[1]!.GameObject.ActiveSelf);
+        Assert.InRange(atOpen, 1, 2);
+
+        for (var i = 0; i < 30; i++)
+        {
+            CurrencyManager.Instance.AddCoin(1);
+            fx.StepFrames(1);
+        }
+        Assert.Equal(atOpen, Asked());
+        Assert.True(ui.buttons[1]!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void At_the_last_level_nothing_is_for_sale_and_the_house_never_counts_as_affordable()
     {
         Boot(coins: 1_000_000, campLevel: 14);

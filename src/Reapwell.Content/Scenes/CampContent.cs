@@ -170,17 +170,7 @@ public static class CampContent
         Art.Build.Part("MarkRoofL", camp, Meshes.UnitBox, HouseMark, PadOffset + new Vector3(-0.24f, 0.07f, 0.3f), new Vector3(0.62f, 0.02f, 0.2f), new Vector3(0, -35f, 0));
         Art.Build.Part("MarkRoofR", camp, Meshes.UnitBox, HouseMark, PadOffset + new Vector3(0.24f, 0.07f, 0.3f), new Vector3(0.62f, 0.02f, 0.2f), new Vector3(0, 35f, 0));
 
-        var trigger = new GameObject("HouseTrigger", camp);
-        trigger.Transform.LocalPosition = PadOffset + new Vector3(0, 1f, 0);
-        var box = trigger.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
-        trigger.AddComponent<SetUpgradeHouseState>();
-        trigger.AddComponent<InterstitialOnTriggerExit>();
-        var highlight = trigger.AddComponent<PadHighlight>();
-        highlight.pad = pad.GetComponent<MeshRenderer>();
-        highlight.activeMaterial = PadLit;
-        highlight.fill = fill.Transform;
+        PadTrigger.Build<SetUpgradeHouseState>("HouseTrigger", camp, PadOffset + new Vector3(0, 1f, 0), PadSize, pad, PadLit, fill);
         Art.Build.Empty("Home_Dash", camp, PadOffset);
     }
 }

@@ -23,7 +23,12 @@ public static class PetStandContent
 
     public static readonly Vector3 PadOffset = new(0, 0, -2.4f);
 
+    /// <summary>The pad's outer rim, width by depth: the trigger covers exactly this.</summary>
+    public static readonly Vector2 PadSize = new(2.8f, 2.4f);
+
     private static readonly Material Pad = new("pet_pad", Color.FromBytes(246, 166, 70));
+    private static readonly Material PadLit = new("pet_pad_lit", Color.FromBytes(255, 204, 130));
+    private static readonly Material PadFill = new("pet_pad_fill", Color.FromBytes(255, 226, 170));
     private static readonly Material PadRim = new("pet_pad_rim", Color.FromBytes(196, 110, 40));
     private static readonly Material Paw = new("pet_paw", Color.FromBytes(120, 66, 30));
     private static readonly Material KennelWall = new("pet_kennel", Color.FromBytes(214, 84, 70));
@@ -38,14 +43,8 @@ public static class PetStandContent
         stand.Transform.EulerAngles = new Vector3(0, StandYaw, 0);
         var t = stand.Transform;
         BuildKennel(t);
-        BuildPad(t);
-
-        var trigger = new GameObject("PetTrigger", t);
-        trigger.Transform.LocalPosition = PadOffset + new Vector3(0, 1f, 0);
-        var box = trigger.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(2.6f, 2f, 2.2f);
-        trigger.AddComponent<ShowUITrigger>().UIName = UpgradePetUI.PanelName;
+        var (pad, fill) = BuildPad(t);
+        PadTrigger.Build<ShowUITrigger>("PetTrigger", t, PadOffset + new Vector3(0, 1f, 0), PadSize, pad, PadLit, fill).UIName = UpgradePetUI.PanelName;
     }
 
     /// <summary>A kennel with a pitched roof and a dark round door, a bone on the ridge.</summary>
@@ -66,12 +65,14 @@ public static class PetStandContent
                 Art.Build.Part("Knob", t, Meshes.UnitSphere, Bone, new Vector3(s * 0.48f, 1.75f, z), new Vector3(0.2f));
     }
 
-    private static void BuildPad(Transform t)
+    private static (GameObject Pad, GameObject Fill) BuildPad(Transform t)
     {
         // The name picks the highlight's upgrade: it must say "Pet".
-        var rim = Art.Build.Part("PetPadShine", t, Meshes.UnitBox, PadRim, PadOffset + new Vector3(0, 0.02f, 0), new Vector3(2.8f, 0.04f, 2.4f));
+        var rim = Art.Build.Part("PetPadShine", t, Meshes.UnitBox, PadRim, PadOffset + new Vector3(0, 0.02f, 0), new Vector3(PadSize.X, 0.04f, PadSize.Y));
         rim.AddComponent<UpgradeShineEffect>();
-        Art.Build.Part("Pad", t, Meshes.UnitBox, Pad, PadOffset + new Vector3(0, 0.04f, 0), new Vector3(2.3f, 0.04f, 1.9f));
+        var pad = Art.Build.Part("Pad", t, Meshes.UnitBox, Pad, PadOffset + new Vector3(0, 0.04f, 0), new Vector3(PadSize.X - 0.5f, 0.04f, PadSize.Y - 0.5f));
+        // The disc that fills out from the middle while he stands here, under the paw print.
+        var fill = Art.Build.Part("PadFill", t, Meshes.UnitDisc, PadFill, PadOffset + new Vector3(0, 0.062f, 0), new Vector3(1.6f, 0.005f, 1.6f));
         // A paw print: the pad and four toes.
         Art.Build.Part("PawPad", t, Meshes.UnitCylinder, Paw, PadOffset + new Vector3(0, 0.07f, -0.15f), new Vector3(0.7f, 0.02f, 0.55f));
         for (var i = 0; i < 4; i++)
@@ -80,5 +81,6 @@ public static class PetStandContent
             var z = i is 0 or 3 ? 0.25f : 0.38f;
             Art.Build.Part("Toe", t, Meshes.UnitCylinder, Paw, PadOffset + new Vector3(x, 0.07f, z), new Vector3(0.2f, 0.02f, 0.24f));
         }
+        return (pad, fill);
     }
 }

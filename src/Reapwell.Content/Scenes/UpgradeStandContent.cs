@@ -48,18 +48,7 @@ public static class UpgradeStandContent
         BuildSign(t);
         var (pad, fill) = BuildPad(t);
 
-        // The trigger over the pad; the farmer's body is the moving side, so the stand needs no body of its own.
-        var trigger = new GameObject("UpgradeTrigger", t);
-        trigger.Transform.LocalPosition = PadOffset + new Vector3(0, 1f, 0);
-        var box = trigger.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
-        trigger.AddComponent<Upgrade>();
-        trigger.AddComponent<InterstitialOnTriggerExit>();
-        var highlight = trigger.AddComponent<PadHighlight>();
-        highlight.pad = pad.GetComponent<MeshRenderer>();
-        highlight.activeMaterial = PadLit;
-        highlight.fill = fill.Transform;
+        PadTrigger.Build<Upgrade>("UpgradeTrigger", t, PadOffset + new Vector3(0, 1f, 0), PadSize, pad, PadLit, fill);
     }
 
     /// <summary>A counter on four legs under a striped awning on two posts, with a whetstone and a spare blade on top.</summary>

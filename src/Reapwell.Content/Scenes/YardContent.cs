@@ -60,17 +60,7 @@ public static class YardContent
         Art.Build.Part("Coin", sign, Meshes.UnitCylinder, CoinGold, new Vector3(0, 1.9f, -0.11f), new Vector3(0.5f, 0.04f, 0.5f), new Vector3(90, 0, 0));
 
         // The trigger in front of the door; the farmer's body is the moving side, so this needs none.
-        var trigger = new GameObject("Store", barn);
-        trigger.Transform.LocalPosition = StoreOffset;
-        var box = trigger.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(PadSize.X, 2f, PadSize.Y);
-        var store = trigger.AddComponent<Store>();
-        trigger.AddComponent<InterstitialOnTriggerExit>();
-        var highlight = trigger.AddComponent<PadHighlight>();
-        highlight.pad = pad.GetComponent<MeshRenderer>();
-        highlight.activeMaterial = SellPadLit;
-        highlight.fill = fill.Transform;
+        var store = PadTrigger.Build<Store>("Store", barn, StoreOffset, PadSize, pad, SellPadLit, fill);
         store.minParticleTime = 0.1f;
         store.particlePosition = Art.Build.Empty("ParticlePosition", barn, new Vector3(0, 1.6f, -2.3f)).Transform;
 

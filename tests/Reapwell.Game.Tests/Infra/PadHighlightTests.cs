@@ -9,7 +9,7 @@ using Reapwell.Game.Upgrades;
 
 namespace Reapwell.Game.Tests.Infra;
 
-/// <summary>The pads a player stands on (the barn's, the upgrade stand's): all of what is drawn answers, and shows it.</summary>
+/// <summary>The pads a player stands on (the barn's, the upgrade stand's, the house's, the pet stand's): all of what is drawn answers, and shows it.</summary>
 public class PadHighlightTests
 {
     /// <summary>The trigger of each pad and the outermost part drawn for it, by name.</summary>
@@ -17,6 +17,8 @@ public class PadHighlightTests
     {
         { "Store", "SellPadEdge" },
         { "UpgradeTrigger", "UpgradePadShine" },
+        { "HouseTrigger", "HomePadShine" },
+        { "PetTrigger", "PetPadShine" },
     };
 
     private static (GameObject Trigger, MeshRenderer Drawn) Find(string trigger, string drawn)

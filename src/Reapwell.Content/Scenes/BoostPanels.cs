@@ -22,7 +22,6 @@ public static class BoostPanels
 {
     public const string FreeCashPanelName = "OfferFreeCash";
 
-    private static readonly Color Backdrop = Color.FromBytes(12, 18, 10, 170);
     private static readonly Color VideoGreen = Color.FromBytes(86, 182, 62);
     private static readonly Color VideoGreenDark = Color.FromBytes(52, 124, 40);
     private static readonly Color Muted = Color.FromBytes(140, 120, 100);
@@ -47,50 +46,13 @@ public static class BoostPanels
 
     // ---- popups ---------------------------------------------------------------------------------
 
-    /// <summary>
-    /// A popup root (named for the UI manager) with its fade group, a dim backdrop that swallows taps, and a
-    /// card that pops in. Show plays the pop forwards, hide plays it backwards.
-    /// </summary>
-    private static (GameObject Root, Transform Card) Popup(Transform uiRoot, string name, string titleTerm, Color accent)
-    {
-        var root = Ui.Node(name, uiRoot);
-        root.AddComponent<CanvasGroup>();
-        Ui.Image(root.Transform, "Backdrop", Backdrop, SpriteShape.Rect);
+    /// <summary>The offers' ribbon is taller and their card pops in from further than the settings' popups.</summary>
+    private static readonly PopupStyle OfferStyle = new(RibbonHeight: 78, RibbonRise: 30, TitleSize: 42, TitleInset: 0, TitleHeight: 70, PopFrom: 0.6f, PopSeconds: 0.3f);
 
-        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", PanelColors.PopupEdge);
-        edge.GameObject.Place(Centre, CardSize + new Vector2(12, 12), new Vector2(0, -10));
-        var card = Ui.Image(edge.Transform, "Fill", PanelColors.PopupFill);
-        card.GameObject.Place(Centre, CardSize, Vector2.Zero);
-        card.RaycastTarget = false;
+    private static (GameObject Root, Transform Card) Popup(Transform uiRoot, string name, string titleTerm, Color accent) =>
+        PopupCard.Build(uiRoot, name, titleTerm, CardSize, accent, OfferStyle, rise: -10);
 
-        // A ribbon across the top edge carries the title.
-        var ribbon = Ui.Image(edge.Transform, "Ribbon", accent);
-        ribbon.RaycastTarget = false;
-        ribbon.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X + 40, 78), new Vector2(0, 30), new Vector2(0.5f, 1));
-        var shade = Ui.Image(ribbon.Transform, "Shade", Color.Black.WithAlpha(0.18f));
-        shade.RaycastTarget = false;
-        shade.GameObject.Place(new Vector2(0.5f, 0), new Vector2(CardSize.X + 40, 10), Vector2.Zero, new Vector2(0.5f, 0));
-        var titleText = Ui.Term(ribbon.Transform, "Title", titleTerm, 42, Color.White);
-        titleText.GameObject.Place(Centre, new Vector2(CardSize.X, 70), new Vector2(0, 3));
-
-        var anim = root.AddComponent<TweenAnimation>();
-        anim.AutoPlay = false;
-        anim.Steps.Add(new TweenStep { Kind = TweenKind.Fade, UseFrom = true, From = Vector3.Zero, To = Vector3.UnitX, Duration = 0.2f, Ease = Ease.Linear });
-        anim.Steps.Add(new TweenStep { Kind = TweenKind.Scale, Target = edge.GameObject, UseFrom = true, From = new Vector3(0.6f), To = Vector3.One, Duration = 0.3f, Ease = Ease.OutBack });
-        var show = root.AddComponent<UITransitionFluxAnimation>();
-        show.animation = anim;
-        var hide = root.AddComponent<UITransitionFluxAnimation>();
-        hide.animation = anim;
-        hide.reverse = true;
-        return (root, edge.Transform);
-    }
-
-    private static void Wire(UIPanelBase panel, GameObject root)
-    {
-        var transitions = root.GetComponents<UITransitionFluxAnimation>();
-        panel.ShowTransition = transitions[0];
-        panel.HideTransition = transitions[1];
-    }
+    private static void Wire(UIPanelBase panel, GameObject root) => PopupCard.Wire(panel, root);
 
     /// <summary>The picture stage: a soft halo in the offer's colour with the picture on it.</summary>
     private static Transform Stage(Transform card, Color accent)

@@ -5,7 +5,6 @@ using Reapwell.Engine.Animation;
 using Reapwell.Engine.Localization;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Services;
-using Reapwell.Engine.Tweening;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Infra;
 
@@ -25,7 +24,6 @@ public static class SettingsPanels
     /// <summary>Where "rate" takes the player: the game's store page, a fixed address of ours.</summary>
     public const string StorePageUrl = "https://www.example.com/reapwell";
 
-    private static readonly Color Backdrop = Color.FromBytes(12, 18, 10, 170);
     private static readonly Color RowFill = Color.FromBytes(242, 228, 196);
     private static readonly Color Accent = Color.FromBytes(64, 140, 72);
     private static readonly Color AccentDark = Color.FromBytes(44, 104, 52);
@@ -111,46 +109,13 @@ public static class SettingsPanels
 
     // ---- popups ----------------------------------------------------------------------------------
 
-    /// <summary>A popup root with its fade group, a dim backdrop that swallows taps, and a card that pops in.</summary>
-    private static (GameObject Root, Transform Card) Popup(Transform uiRoot, string name, string titleTerm, Vector2 cardSize, float lift = 0f)
-    {
-        var root = Ui.Node(name, uiRoot);
-        root.AddComponent<CanvasGroup>();
-        Ui.Image(root.Transform, "Backdrop", Backdrop, SpriteShape.Rect);
+    /// <summary>The settings' popups leave room for the close button at the end of the title.</summary>
+    private static readonly PopupStyle SettingsStyle = new(RibbonHeight: 72, RibbonRise: 28, TitleSize: 40, TitleInset: 120, TitleHeight: 64, PopFrom: 0.7f, PopSeconds: 0.25f);
 
-        var edge = Ui.Image(Ui.Fitted(root.Transform), "Card", PanelColors.PopupEdge);
-        edge.GameObject.Place(Centre, cardSize + new Vector2(12, 12), new Vector2(0, lift - 16));
-        var card = Ui.Image(edge.Transform, "Fill", PanelColors.PopupFill);
-        card.GameObject.Place(Centre, cardSize, Vector2.Zero);
-        card.RaycastTarget = false;
+    private static (GameObject Root, Transform Card) Popup(Transform uiRoot, string name, string titleTerm, Vector2 cardSize, float lift = 0f) =>
+        PopupCard.Build(uiRoot, name, titleTerm, cardSize, Accent, SettingsStyle, rise: lift - 16);
 
-        var ribbon = Ui.Image(edge.Transform, "Ribbon", Accent);
-        ribbon.RaycastTarget = false;
-        ribbon.GameObject.Place(new Vector2(0.5f, 1), new Vector2(cardSize.X + 40, 72), new Vector2(0, 28), new Vector2(0.5f, 1));
-        var shade = Ui.Image(ribbon.Transform, "Shade", Color.Black.WithAlpha(0.18f));
-        shade.RaycastTarget = false;
-        shade.GameObject.Place(new Vector2(0.5f, 0), new Vector2(cardSize.X + 40, 10), Vector2.Zero, new Vector2(0.5f, 0));
-        var title = Ui.Term(ribbon.Transform, "Title", titleTerm, 40, Color.White);
-        title.GameObject.Place(Centre, new Vector2(cardSize.X - 120, 64), new Vector2(0, 3));
-
-        var anim = root.AddComponent<TweenAnimation>();
-        anim.AutoPlay = false;
-        anim.Steps.Add(new TweenStep { Kind = TweenKind.Fade, UseFrom = true, From = Vector3.Zero, To = Vector3.UnitX, Duration = 0.2f, Ease = Ease.Linear });
-        anim.Steps.Add(new TweenStep { Kind = TweenKind.Scale, Target = edge.GameObject, UseFrom = true, From = new Vector3(0.7f), To = Vector3.One, Duration = 0.25f, Ease = Ease.OutBack });
-        var show = root.AddComponent<UITransitionFluxAnimation>();
-        show.animation = anim;
-        var hide = root.AddComponent<UITransitionFluxAnimation>();
-        hide.animation = anim;
-        hide.reverse = true;
-        return (root, edge.Transform);
-    }
-
-    private static void Wire(UIPanelBase panel, GameObject root)
-    {
-        var transitions = root.GetComponents<UITransitionFluxAnimation>();
-        panel.ShowTransition = transitions[0];
-        panel.HideTransition = transitions[1];
-    }
+    private static void Wire(UIPanelBase panel, GameObject root) => PopupCard.Wire(panel, root);
 
     /// <summary>A round close button on the card's top-right corner, over the ribbon's end.</summary>
     private static Button CloseButton(Transform card)

@@ -12,11 +12,12 @@ return command switch
     "check-points" => PointWriter.Verify(root),
     "check" => ContentCheck.Run(),
     "balance" => BalanceCommand.Run(args, RepoRoot.Find()),
+    "contact-sheet" => ContactSheet.Run(args),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Reapwell.Authoring generate [REPO_ROOT] | check-points [REPO_ROOT] | check | balance [--levels 30] [--seeds 1,2,3] [--videos off|on|both] [--tutorial] [--jobs N] [--out DIR]");
+    Console.Error.WriteLine("usage: Reapwell.Authoring generate [REPO_ROOT] | check-points [REPO_ROOT] | check | balance [--levels 30] [--seeds 1,2,3] [--videos off|on|both] [--tutorial] [--jobs N] [--out DIR] | contact-sheet OUT.png IN.png…");
     return 2;
 }

@@ -26,6 +26,7 @@ internal static class GameContent
         Templates.PetTemplates.Register();
         Scenes.CampContent.Register();
         TextTables.Install();
+        EconomyData.Install(static e => Debug.LogWarning("Economy content: " + e));
         Audio.GameClips.Register();
     }
 

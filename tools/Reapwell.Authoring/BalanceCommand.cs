@@ -6,9 +6,10 @@ using System.Text.Json;
 namespace Reapwell.Authoring;
 
 /// <summary>
-/// "balance": plays the first levels with the built-in player over several seeds, once taking no video and
-/// once taking them as offered, and writes the sheet (balance.csv, purchases.csv), the charts and the pacing
-/// table (summary.md) into the output folder. Each play-through is a process of its own, since a host owns
+/// "balance": plays the first levels with the built-in player over several seeds as a new player (level 1
+/// with its tutorial, unless --skip-tutorial), once taking no video and once taking them as offered, and
+/// writes the sheet (balance.csv, purchases.csv), the charts and the pacing table (summary.md) into the
+/// output folder. Each play-through is a process of its own, since a host owns
 /// the process's one current game; they run side by side.
 /// </summary>
 public static class BalanceCommand
@@ -21,7 +22,7 @@ public static class BalanceCommand
         int[] seeds = [1, 2, 3];
         var output = Path.Combine(root, "docs", "balance");
         var modes = new[] { false, true };
-        var tutorial = false;
+        var tutorial = true;
         var jobs = Math.Max(1, Environment.ProcessorCount / 2);
         for (var i = 1; i < args.Length; i++)
         {
@@ -34,7 +35,7 @@ public static class BalanceCommand
                 case "--videos":
                     modes = Next() switch { "off" => [false], "on" => [true], "both" => [false, true], var v => throw new ArgumentException($"--videos off|on|both, not {v}") };
                     break;
-                case "--tutorial": tutorial = true; break;
+                case "--skip-tutorial": tutorial = false; break;
                 case "--jobs": jobs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
                 case "--play":
                     // One play-through, as a child of the command: seed, videos on/off, levels, tutorial, result file.

@@ -18,6 +18,6 @@ return command switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Reapwell.Authoring generate [REPO_ROOT] | check-points [REPO_ROOT] | check | balance [--levels 30] [--seeds 1,2,3] [--videos off|on|both] [--tutorial] [--jobs N] [--out DIR] | contact-sheet OUT.png IN.png…");
+    Console.Error.WriteLine("usage: Reapwell.Authoring generate [REPO_ROOT] | check-points [REPO_ROOT] | check | balance [--levels 30] [--seeds 1,2,3] [--videos off|on|both] [--skip-tutorial] [--jobs N] [--out DIR] | contact-sheet OUT.png IN.png…");
     return 2;
 }

@@ -30,15 +30,15 @@ public static class BalanceCharts
         var plot = new Plot();
         foreach (var r in runs)
         {
-            var line = plot.Add.ScatterLine(r.Coins.Select(c => c.Minute).ToArray(), r.Coins.Select(c => (double)c.Coins).ToArray());
+            var line = plot.Add.ScatterLine(r.Coins.Select(c => c.Minute).ToArray(), r.Coins.Select(c => (double)c.Earned).ToArray());
             line.LegendText = Name(r);
             line.Color = ColorOf(runs, r);
             line.LineWidth = r.Videos ? 1 : 2;
             line.LinePattern = r.Videos ? LinePattern.Dashed : LinePattern.Solid;
         }
-        plot.Title("Coins in hand over minutes of play");
+        plot.Title("Coins earned over minutes of play (the balance in hand is in balance.csv)");
         plot.XLabel("minutes of play");
-        plot.YLabel("coins");
+        plot.YLabel("coins earned so far");
         plot.ShowLegend(Alignment.UpperLeft);
         plot.SavePng(file, Width, Height);
     }
@@ -61,7 +61,7 @@ public static class BalanceCharts
             line.LinePattern = r.Videos ? LinePattern.Dashed : LinePattern.Solid;
         }
         plot.Axes.SetLimitsX(0.5, levels + 0.5);
-        plot.Axes.SetLimitsY(0, Math.Max(8, runs.SelectMany(r => r.Levels).Select(l => l.Minutes).DefaultIfEmpty(0).Max() + 1));
+        plot.Axes.SetLimitsY(0, Math.Max(8, runs.SelectMany(r => r.Levels).Where(l => l.Finished).Select(l => l.Minutes).DefaultIfEmpty(0).Max() + 1));
         plot.Title("Minutes of play per level");
         plot.XLabel("level");
         plot.YLabel("minutes");

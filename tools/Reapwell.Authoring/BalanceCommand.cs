@@ -90,6 +90,8 @@ public static class BalanceCommand
             }
             results[k] = JsonSerializer.Deserialize<BalanceResult>(File.ReadAllText(file), Json);
             var last = results[k]!.Levels.LastOrDefault();
+            if (results[k]!.Stall is { } stall)
+                Console.Error.WriteLine($"balance: seed {seed}, videos {(videos ? "on" : "off")}: {stall}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"balance: seed {seed}, videos {(videos ? "on" : "off")}: {results[k]!.Levels.Count(l => l.Finished)} levels in {last?.StartMinute + last?.Minutes:0.0} min"));
         });

@@ -16,4 +16,7 @@ public sealed class BalanceResult
     public List<Purchase> Purchases { get; init; } = new();
 
     public List<CoinSample> Coins { get; init; } = new();
+
+    /// <summary>What the level the run stopped on looked like when it stalled; null when none did.</summary>
+    public string? Stall { get; set; }
 }

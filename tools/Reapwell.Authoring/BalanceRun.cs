@@ -3,7 +3,9 @@ using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.Persistence;
 using Reapwell.Engine.Services;
+using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 using Reapwell.Game.Upgrades;
@@ -101,6 +103,7 @@ public static class BalanceRun
             }
             if (minute - row.StartMinute > StallMinutes)
             {
+                result.Stall = Describe(row.Level, coins);
                 result.Levels.Add(row.Close(minute, coins, earned, spent, taken, upgrades, finished: false));
                 row = null;
                 break;
@@ -109,6 +112,22 @@ public static class BalanceRun
         if (row is not null && result.Levels.Count < levels && row.Level <= levels)
             result.Levels.Add(row.Close(host.GameTime / 60.0, coins, earned, spent, taken, upgrades, finished: false));
         return result;
+    }
+
+    /// <summary>What a stalled level looks like, for the report: the panels up, the farmer's place, the bag.</summary>
+    private static string Describe(int level, int coins)
+    {
+        var panels = UIManager.HasInstance
+            ? string.Join(", ", UIManager.Instance.ChildUIs.Where(p => EngineObject.Alive(p) && p.IsShown).Select(p => p.GameObject.Name))
+            : "no UI";
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)?.Transform.Position;
+        var carried = SharedValues.TryGetInt(CropValues.TotalCropCount, out var n) ? n : -1;
+        var auto = EngineObject.FindAnyObjectOfType<AutoPlayer>();
+        var mode = auto?.GetType().GetProperty("Mode", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)?.GetValue(auto);
+        var stand = EngineObject.FindAnyObjectOfType<Upgrade>()?.Transform.Position;
+        var house = EngineObject.FindAnyObjectOfType<SetUpgradeHouseState>()?.Transform.Position;
+        var axis = Engine.Input.VirtualInput.Axis2D(PlayerNames.JoystickAxis).Value;
+        return $"level {level} stalled with {coins} coins, {carried} units carried, farmer at {farmer} (stand {stand}, house pad {house}), autoplayer {mode}, joystick {axis}, panels up: [{panels}]";
     }
 
     /// <summary>Tool, bag, house and the pets' levels added up, in the order of <see cref="BalanceResult.Items"/>.</summary>

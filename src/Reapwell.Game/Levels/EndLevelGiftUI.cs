@@ -63,6 +63,9 @@ public class EndLevelGiftUI : UIPanelBase
     public string curPlace = string.Empty;
     public float noThanksDelay = 2f;
 
+    /// <summary>This opening has been answered; the panel is on its way out.</summary>
+    public bool Settled => answered;
+
     // The first of "no thanks", a close or a paid video settles the opening; whatever comes after it in the
     // same opening (a second tap, a close during the hide) grants nothing and ends no level.
     [NonSerialized] private bool answered;

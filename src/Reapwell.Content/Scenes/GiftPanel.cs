@@ -51,9 +51,9 @@ public static class GiftPanel
             arrow.GameObject.Place(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-6, 20 + 34 * i), new Vector2(1, 0));
         }
 
-        // The pet of a pet gift: its own model, turning.
-        var petView = Ui.Node("GiftPetView", stage);
-        petView.Place(Centre, new Vector2(230, 230), new Vector2(0, -6));
+        // The pet of a pet gift: its own model, turning where the picture would be (which it hides).
+        var petView = Ui.Node("GiftPetView", card);
+        petView.Place(new Vector2(0.5f, 1), new Vector2(250, 250), new Vector2(0, -50), new Vector2(0.5f, 1));
         var view = petView.AddComponent<UIModelView>();
         view.TurnSpeed = 70f;
         view.ViewHeight = 2.4f;

@@ -15,7 +15,7 @@ namespace Reapwell.Desktop.Platform;
 /// </summary>
 internal sealed unsafe class UiModelRenderer : IDisposable
 {
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.75f, -0.55f));
 
     private readonly UiScissor scissor;
     private readonly MeshCache meshes = new();
@@ -83,7 +83,7 @@ internal sealed unsafe class UiModelRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         try
         {
-            shader!.SetFrame(Coordinates.Flip(LightDirection), new Vector3(1f, 0.97f, 0.9f), new Vector3(0.5f, 0.52f, 0.58f),
+            shader!.SetFrame(Coordinates.Flip(LightDirection), new Vector3(1f, 0.97f, 0.9f), new Vector3(0.62f, 0.62f, 0.66f),
                 camera.Position, Vector3.One, 1e9f, 2e9f);
             var turn = Matrix4x4.CreateTranslation(-centre)
                 * Matrix4x4.CreateRotationY(view.Angle * MathF.PI / 180f)

@@ -112,8 +112,8 @@ public sealed class EconomyData
                 errors.Add(file, path, "must be a health above 0");
                 return Array.Empty<float>();
             }
-            if (list.Count > 0 && v < list[^1])
-                errors.Add(file, path, "is weaker than the difficulty before it");
+            // A farm may be softer than the one before it: health is tuned per difficulty, and a large farm
+            // with soft plants takes as long as a small one with tough plants.
             list.Add(v);
         }
         if (list.Count < 2)

@@ -62,7 +62,7 @@ public class EconomyTablesTests
     {
         const string text = """
             { "toolPrices": [0, 80, 70, "free"], "bagPrices": [0, 60], "petPrices": [3, 60, 120],
-              "cropHealth": [40, 30], "colour": "red" }
+              "cropHealth": [40, 0], "colour": "red" }
             """;
         var errors = new ContentErrors();
         var data = EconomyData.Parse(text, "economy.json", errors);
@@ -73,7 +73,7 @@ public class EconomyTablesTests
         Assert.Contains("economy.json: $.toolPrices[1]: must be at most 60", all);
         Assert.Contains("economy.json: $.bagPrices: needs levels 0, 1 and 2 at least", all);
         Assert.Contains("economy.json: $.petPrices[0]: level 0 is what every player starts with", all);
-        Assert.Contains("economy.json: $.cropHealth[1]: is weaker than the difficulty before it", all);
+        Assert.Contains("economy.json: $.cropHealth[1]: must be a health above 0", all);
         // What could not be used falls back to the old rule.
         Assert.Equal(PriceTable.Rule.Listed, data.BagPrices);
     }

@@ -23,8 +23,6 @@ internal static unsafe class LimitProgram
         Raylib.InitWindow(width, height, "Reapwell limit");
         if (!Raylib.IsWindowReady())
             return null;
-        if (Environment.GetEnvironmentVariable("LIMIT_MSAA_OFF") == "1")
-            GlMultisample.Set(false);
         var times = new double[measured];
         var shader = new LitShader(instanced: true);
         var material = Raylib.LoadMaterialDefault();

@@ -25,6 +25,8 @@ internal static class RenderBenchmark
     private const int MeasuredFrames = 300;
     // A quicker look while tuning: BENCH_ROUNDS=1 BENCH_LEVELS=2,4 (the defaults are what the README reports).
     private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("BENCH_ROUNDS"), out var r) && r > 0 ? r : 3;
+    /// <summary>Everything is drawn at one pinned quality level: the default one unless BENCH_QUALITY says otherwise.</summary>
+    private static readonly int Quality = int.TryParse(Environment.GetEnvironmentVariable("BENCH_QUALITY"), out var q) ? q : Reapwell.Content.Scenes.MainScene.InitialQuality;
     private const int Width = 1280;
     private const int Height = 720;
     private static readonly int[] PlantCounts = [0, 500, 5_000, 20_000];
@@ -39,6 +41,7 @@ internal static class RenderBenchmark
         // Each measurement opens and closes its own window. When its last client leaves, an X server resets
         // and refuses the next window for a moment; holding a connection of our own keeps it up between runs.
         using var keepServerUp = XServerConnection.Open();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render quality={Quality} size={Width}x{Height} multisample={QualityPreset.For(Quality).Multisample} rounds={Rounds}"));
         if (fields)
             foreach (var n in PlantCounts)
             {
@@ -102,13 +105,14 @@ internal static class RenderBenchmark
     }
 
     private static double? LimitOf(SceneSnapshot? snapshot) =>
-        snapshot is null ? null : LimitProgram.Measure(snapshot, Width, Height, multisample: true, WarmupFrames, MeasuredFrames);
+        snapshot is null ? null : LimitProgram.Measure(snapshot, Width, Height, QualityPreset.For(Quality).Multisample, WarmupFrames, MeasuredFrames);
 
     private static GameRun FieldGame(int plants) => GameRoot.Start(new GameOptions
     {
         Seed = 7,
         Platform = RuntimePlatform.LinuxPlayer,
         Dev = true,
+        Quality = Quality,
         LogSink = WarningsOnly,
         Scenes = h => h.RegisterScene("RenderBench", _ => BuildField(plants)),
     });
@@ -119,6 +123,7 @@ internal static class RenderBenchmark
         Seed = seed,
         Platform = RuntimePlatform.LinuxPlayer,
         Dev = true,
+        Quality = Quality,
         LogSink = WarningsOnly,
         SkipTutorial = true,
         Level = level,
@@ -142,6 +147,7 @@ internal static class RenderBenchmark
         const int frames = 3_600;
         var bytes = new List<long>(frames);
         var n = 0;
+        using var trace = Environment.GetEnvironmentVariable("BENCH_ALLOC_TRACE") == "1" ? new AllocationTrace() : null;
         using var game = LevelGame(1, seed: 3);
         var code = WindowRunner.Run(game.Host, new WindowOptions
         {
@@ -152,8 +158,11 @@ internal static class RenderBenchmark
             {
                 if (n++ >= settle)
                     bytes.Add(stats.AllocatedBytes);
+                else if (n == settle)
+                    trace?.Start();
             },
         });
+        trace?.Print();
         if (code != 0 || bytes.Count < frames)
             return null;
         var sorted = bytes.ToArray();

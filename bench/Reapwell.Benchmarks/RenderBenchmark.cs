@@ -93,6 +93,8 @@ internal static class RenderBenchmark
                     $"level={level} game_ms={g:F2} limit_ms={l:F2} ratio={g / l:F2} ui_ms={Stats.Median(uis):F2}"));
             }
         }
+        if (levels && UiRow() is null)
+            return WindowFailed();
         if (alloc && WindowedAllocation() is not { } a)
             return WindowFailed();
         return 0;
@@ -138,6 +140,39 @@ internal static class RenderBenchmark
     }
 
     /// <summary>
+    /// The UI pass of the first farm with its level bar held half full (no autoplay, so no cut refills it):
+    /// <c>ui level=1 fill=0.5 ui_ms=…</c>, the median of the rounds.
+    /// </summary>
+    private static double? UiRow()
+    {
+        var uis = new List<double>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            var game = Measure(() => GameRoot.Start(new GameOptions
+            {
+                Seed = 1,
+                Platform = RuntimePlatform.LinuxPlayer,
+                Dev = true,
+                Quality = Quality,
+                LogSink = WarningsOnly,
+                SkipTutorial = true,
+                Level = 1,
+                AdMode = Reapwell.Engine.Services.AdMode.Ready,
+            }), levelRun: true, noInstancing: false, beforeFrame: _ =>
+            {
+                if (EngineObject.FindAnyObjectOfType<Reapwell.Game.Levels.LevelProgressBarUI>()?.fillImage is { } fill)
+                    fill.FillAmount = 0.5f;
+            });
+            if (game is null)
+                return null;
+            uis.Add(game.Value.UiMs);
+        }
+        var ui = Stats.Median(uis);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui level=1 fill=0.5 ui_ms={ui:F2}"));
+        return ui;
+    }
+
+    /// <summary>
     /// A minute of autoplay on the first farm in the window (3,600 frames of 1/60 s), counting what the main
     /// thread allocates in each frame after the first few seconds (loading and first uploads are not play).
     /// </summary>
@@ -145,6 +180,22 @@ internal static class RenderBenchmark
     {
         const int settle = 300;
         const int frames = 3_600;
+        // The same minute without the window first: what the game itself allocates, apart from the drawing.
+        using (var headless = LevelGame(1, seed: 3))
+        {
+            var per = new long[frames];
+            for (var i = 0; i < settle + frames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                headless.Host.Step(1f / 60f);
+                if (i >= settle)
+                    per[i - settle] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var mean0 = per.Average();
+            Array.Sort(per);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"headless_autoplay_alloc_bytes_per_frame={per[frames / 2]} mean={mean0:F1} frames_allocating={per.Count(b => b > 0)}/{frames}"));
+        }
         var bytes = new List<long>(frames);
         var n = 0;
         using var trace = Environment.GetEnvironmentVariable("BENCH_ALLOC_TRACE") == "1" ? new AllocationTrace() : null;
@@ -180,7 +231,7 @@ internal static class RenderBenchmark
     /// end of the next, so the swap (where the software renderer finishes its work) is inside the time. The
     /// middle measured frame's scene is kept for the limit.
     /// </summary>
-    private static (double MedianMs, int DrawCalls, double UiMs, SceneSnapshot? Snapshot)? Measure(Func<GameRun> start, bool levelRun, bool noInstancing)
+    private static (double MedianMs, int DrawCalls, double UiMs, SceneSnapshot? Snapshot)? Measure(Func<GameRun> start, bool levelRun, bool noInstancing, Action<GameHost>? beforeFrame = null)
     {
         var warmup = levelRun ? 240 : WarmupFrames;
         var times = new double[MeasuredFrames];
@@ -198,6 +249,7 @@ internal static class RenderBenchmark
             Frames = warmup + MeasuredFrames + 1,
             FixedStep = true,
             NoInstancing = noInstancing,
+            BeforeFrame = beforeFrame,
             Renderer = r => renderer = r,
             AfterFrame = stats =>
             {

@@ -12,8 +12,11 @@ namespace Reapwell.Benchmarks;
 /// </summary>
 internal static unsafe class LimitProgram
 {
-    /// <summary>Median frame time in milliseconds over <paramref name="measured"/> frames, or null when no window opened.</summary>
-    public static double? Measure(SceneSnapshot snapshot, int width, int height, bool multisample, int warmup, int measured)
+    /// <summary>
+    /// Median frame time and median time issuing the draws (both in milliseconds) over <paramref name="measured"/>
+    /// frames, or null when no window opened.
+    /// </summary>
+    public static (double FrameMs, double IssueMs)? Measure(SceneSnapshot snapshot, int width, int height, bool multisample, int warmup, int measured)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -24,6 +27,7 @@ internal static unsafe class LimitProgram
         if (!Raylib.IsWindowReady())
             return null;
         var times = new double[measured];
+        var issue = new double[measured];
         var shader = new LitShader(instanced: true);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
@@ -35,6 +39,7 @@ internal static unsafe class LimitProgram
             for (var frame = 0; frame < warmup + measured + 1; frame++)
             {
                 Raylib.BeginDrawing();
+                var t0 = Stopwatch.GetTimestamp();
                 Raylib.ClearBackground(clear);
                 Rlgl.SetClipPlanes(snapshot.Near, snapshot.Far);
                 Raylib.BeginMode3D(snapshot.Camera);
@@ -47,12 +52,16 @@ internal static unsafe class LimitProgram
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
                 Raylib.EndMode3D();
+                var t1 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 meshes.EndFrame();
                 var now = Stopwatch.GetTimestamp();
                 var k = frame - warmup - 1;
                 if (k >= 0)
+                {
                     times[k] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                    issue[k] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                }
                 last = now;
             }
         }
@@ -63,7 +72,7 @@ internal static unsafe class LimitProgram
             Raylib.MemFree(material.Maps);
             Raylib.CloseWindow();
         }
-        return Stats.Median(times);
+        return (Stats.Median(times), Stats.Median(issue));
     }
 
     private static void DrawGroups(SceneSnapshot snapshot, bool transparent, LitShader shader, ref Material material, MeshCache meshes)

@@ -77,20 +77,24 @@ internal static class RenderBenchmark
                 var games = new List<double>();
                 var limits = new List<double>();
                 var uis = new List<double>();
+                var scenes = new List<double>();
+                var issues = new List<double>();
                 for (var round = 0; round < Rounds; round++)
                 {
                     var lv = level;
                     var game = Measure(() => LevelGame(lv, seed: 1), levelRun: true, noInstancing: false);
-                    if (game is null || LimitOf(game.Value.Snapshot) is not { } limit)
+                    if (game is null || LimitWithIssue(game.Value.Snapshot) is not { } limit)
                         return WindowFailed();
                     games.Add(game.Value.MedianMs);
                     uis.Add(game.Value.UiMs);
-                    limits.Add(limit);
+                    scenes.Add(game.Value.SceneMs);
+                    limits.Add(limit.FrameMs);
+                    issues.Add(limit.IssueMs);
                 }
                 var g = Stats.Median(games);
                 var l = Stats.Median(limits);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level={level} game_ms={g:F2} limit_ms={l:F2} ratio={g / l:F2} ui_ms={Stats.Median(uis):F2}"));
+                    $"level={level} game_ms={g:F2} limit_ms={l:F2} ratio={g / l:F2} ui_ms={Stats.Median(uis):F2} scene_ms={Stats.Median(scenes):F2} limit_scene_ms={Stats.Median(issues):F2}"));
             }
         }
         if (levels && UiRow() is null)
@@ -106,7 +110,9 @@ internal static class RenderBenchmark
         return 1;
     }
 
-    private static double? LimitOf(SceneSnapshot? snapshot) =>
+    private static double? LimitOf(SceneSnapshot? snapshot) => LimitWithIssue(snapshot)?.FrameMs;
+
+    private static (double FrameMs, double IssueMs)? LimitWithIssue(SceneSnapshot? snapshot) =>
         snapshot is null ? null : LimitProgram.Measure(snapshot, Width, Height, QualityPreset.For(Quality).Multisample, WarmupFrames, MeasuredFrames);
 
     private static GameRun FieldGame(int plants) => GameRoot.Start(new GameOptions
@@ -231,11 +237,12 @@ internal static class RenderBenchmark
     /// end of the next, so the swap (where the software renderer finishes its work) is inside the time. The
     /// middle measured frame's scene is kept for the limit.
     /// </summary>
-    private static (double MedianMs, int DrawCalls, double UiMs, SceneSnapshot? Snapshot)? Measure(Func<GameRun> start, bool levelRun, bool noInstancing, Action<GameHost>? beforeFrame = null)
+    private static (double MedianMs, int DrawCalls, double UiMs, double SceneMs, SceneSnapshot? Snapshot)? Measure(Func<GameRun> start, bool levelRun, bool noInstancing, Action<GameHost>? beforeFrame = null)
     {
         var warmup = levelRun ? 240 : WarmupFrames;
         var times = new double[MeasuredFrames];
         var ui = new double[MeasuredFrames];
+        var sceneMs = new double[MeasuredFrames];
         var frame = 0;
         var drawCalls = -1;
         var steadyCalls = true;
@@ -258,6 +265,7 @@ internal static class RenderBenchmark
                 {
                     times[k] = stats.FrameMs;
                     ui[k] = stats.UiMs;
+                    sceneMs[k] = stats.SceneMs;
                     if (drawCalls >= 0 && stats.Scene.DrawCalls != drawCalls)
                         steadyCalls = false;
                     drawCalls = stats.Scene.DrawCalls;
@@ -276,7 +284,7 @@ internal static class RenderBenchmark
             return null;
         if (!steadyCalls && !levelRun)
             Console.Error.WriteLine($"render benchmark: draw calls changed between frames");
-        return (Stats.Median(times), drawCalls, Stats.Median(ui), snapshot);
+        return (Stats.Median(times), drawCalls, Stats.Median(ui), Stats.Median(sceneMs), snapshot);
     }
 
     /// <summary>

@@ -67,7 +67,9 @@ public static class CropArt
     private static Mesh CombineWithin(string name, (Mesh, Matrix4x4)[] parts)
     {
         var budget = Near.Combine(name, NearTwin(parts)).Positions.Length / FarVertexDivisor;
-        var kept = parts.ToList();
+        // A flat disc (a sunflower's head) is all cap, and the far stalk has none: it becomes a flat square at
+        // the disc's top instead, which from above reads the same.
+        var kept = parts.Select(p => p.Item1 == Far.Cyl && IsFlat(p.Item2) ? (Far.Blade, T(0, 1, 0) * p.Item2) : p).ToList();
         for (var i = kept.Count - 1; Count(kept) > budget && kept.Count > 1; i -= 2)
         {
             if (i < 1)
@@ -76,6 +78,9 @@ public static class CropArt
         }
         return MeshFactory.Combine(name + "_far", kept.ToArray());
     }
+
+    private static bool IsFlat(Matrix4x4 m) =>
+        new Vector3(m.M21, m.M22, m.M23).Length() < 0.3f * new Vector3(m.M11, m.M12, m.M13).Length();
 
     private static int Count(List<(Mesh Mesh, Matrix4x4)> parts) => parts.Sum(p => p.Mesh.Positions.Length);
 

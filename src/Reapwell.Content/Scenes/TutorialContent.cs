@@ -173,14 +173,14 @@ public static class TutorialContent
     /// <summary>An arrow along +x, <paramref name="distance"/> out from its parent's pivot: a shaft and a two-stroke head.</summary>
     public static void Chevron(Transform parent, float distance, Color fill, Color edge)
     {
-        var shaftEdge = Part(parent, "ShaftEdge", edge, new Vector2(0.5f, 0.5f), new Vector2(52, 24), new Vector2(distance, 0), new Vector2(0.5f, 0.5f));
-        Part(shaftEdge.Transform, "Shaft", fill, new Vector2(0.5f, 0.5f), new Vector2(46, 16), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var shaftEdge = Part(parent, "ShaftEdge", edge, new Vector2(0.5f, 0.5f), new Vector2(64, 26), new Vector2(distance + 22, 0), new Vector2(1f, 0.5f));
+        Part(shaftEdge.Transform, "Shaft", fill, new Vector2(0.5f, 0.5f), new Vector2(58, 18), Vector2.Zero, new Vector2(0.5f, 0.5f));
         foreach (var side in new[] { 1f, -1f })
         {
-            var strokeEdge = Part(parent, side > 0 ? "HeadUp" : "HeadDown", edge, new Vector2(0.5f, 0.5f), new Vector2(46, 24),
-                new Vector2(distance + 24, 0), new Vector2(1f, 0.5f));
+            var strokeEdge = Part(parent, side > 0 ? "HeadUp" : "HeadDown", edge, new Vector2(0.5f, 0.5f), new Vector2(50, 26),
+                new Vector2(distance + 34, 0), new Vector2(1f, 0.5f));
             strokeEdge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 40f * MathUtil.Deg2Rad);
-            Part(strokeEdge.Transform, "Stroke", fill, new Vector2(0.5f, 0.5f), new Vector2(40, 16), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            Part(strokeEdge.Transform, "Stroke", fill, new Vector2(0.5f, 0.5f), new Vector2(44, 18), Vector2.Zero, new Vector2(0.5f, 0.5f));
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Reapwell.Engine;
 using Reapwell.Engine.Gameplay;
 using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Scenes;
 using Reapwell.Engine.Services;
 using Reapwell.Game.Boosts;
 using Reapwell.Game.Core;
@@ -107,6 +108,7 @@ public partial class TutorialManager
         Signals.Register<int>(EconomySignals.OnInfiniteBagTimerEnd, OnCropCollected2);
         Signals.Register<int>(EconomySignals.OnInfiniteBagTimerStart, OnCropCollected2);
         Signals.Register(LevelSignals.LevelLoaded, OnLevelLoaded);
+        SceneManager.SceneLoaded += OnSceneLoaded;
         handlersRegistered = true;
     }
 
@@ -140,6 +142,7 @@ public partial class TutorialManager
         Signals.Unregister<int>(EconomySignals.OnInfiniteBagTimerEnd, OnCropCollected2);
         Signals.Unregister<int>(EconomySignals.OnInfiniteBagTimerStart, OnCropCollected2);
         Signals.Unregister(LevelSignals.LevelLoaded, OnLevelLoaded);
+        SceneManager.SceneLoaded -= OnSceneLoaded;
     }
 
     /// <summary>Every prompt off.</summary>
@@ -173,8 +176,6 @@ public partial class TutorialManager
         {
             InitUI();
             SetActive(levelProgressBar, true);
-            // A farm that carries the guide's second field (level 1 played again) still shows all its plants.
-            SpawnTutorialFieldAtOnce();
             if (NinetyPercentHarvested() && PersistentDataFarm.CurrentLevel > 1)
                 SetTutorialPhase(TutorialPhase.GoNextLevel);
             else if (CurrentTutorialPhase is not TutorialPhase.None)
@@ -183,7 +184,6 @@ public partial class TutorialManager
         }
         else
         {
-            tutorialFieldSpawned = false;
             RegisterProgressHandlers();
             Upgrade_Dash = FindUnderCamp(UpgradeDashName);
             Home_Dash = FindUnderCamp(HomeDashName);
@@ -202,9 +202,6 @@ public partial class TutorialManager
             SetActive(Upgrade_Dash, revealed > TutorialPhase.Sell);
             SetActive(Home_Dash, revealed > TutorialPhase.Sell2);
             SetActive(levelProgressBar, revealed > TutorialPhase.UpgradeHouse);
-            // The second field appears on its own camera move; past that move it is simply there.
-            if (revealed > TutorialPhase.HarvestUntilHouseUpgrade || p is TutorialPhase.BagFull or TutorialPhase.None)
-                SpawnTutorialFieldAtOnce();
             currentTargetPlace = currentTargetPlace;
             InitUI();
             SetTutorialPhase(p);
@@ -229,6 +226,13 @@ public partial class TutorialManager
             case TutorialPhase.Sell or TutorialPhase.Sell2:
                 OnCoinChanged(CurrencyManager.Instance.Coins);
                 break;
+            // Bought, but killed before the panel closed: the step is done.
+            case TutorialPhase.UpgradeWeapon when WeaponManager.Instance.CurrentLevel > 0 || BagManager.Instance.CurrentLevel > 0:
+                SetTutorialPhase(TutorialPhase.HarvestUntilHouseUpgrade);
+                break;
+            case TutorialPhase.UpgradeHouse when CampManager.Instance.CurrentLevel > 0:
+                SetTutorialPhase(TutorialPhase.HarvestAll);
+                break;
         }
         if (CurrentTutorialPhase is TutorialPhase.HarvestAll or TutorialPhase.BagFull)
             OnCompletionChanged(SharedValues.GetFloat(LevelValues.Completion));
@@ -238,6 +242,13 @@ public partial class TutorialManager
 
     private void EnterPhase(TutorialPhase phase)
     {
+        // A zone's camera move belongs to the phase that started it: its end must not retarget a later one.
+        if (cameraShow is { IsRunning: true })
+        {
+            StopCoroutine(cameraShow);
+            cameraShow = null;
+            CameraController.Existing?.SetCamera(PlayCamera, 0.5f, null);
+        }
         switch (phase)
         {
             case TutorialPhase.None:
@@ -418,14 +429,29 @@ public partial class TutorialManager
             cameras.SetCamera(PlayCamera, 2f, null);
     }
 
-    /// <summary>The second field without its camera move: after a restart past it, or on a later replay.</summary>
-    private void SpawnTutorialFieldAtOnce()
+    /// <summary>
+    /// The second field without its camera move, after a restart past that step or on a later replay of the
+    /// farm: it grows with the others, before the level first counts what stands. Grown later, an emptied first
+    /// field would already have won the level with the second one still to come.
+    /// </summary>
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (tutorialFieldSpawned || GameObject.Find(TutorialFieldName) is not { } field)
+        tutorialFieldSpawned = false;
+        if (GameObject.Find(TutorialFieldName) is not { } field || !TutorialFieldStepPassed())
             return;
         tutorialFieldSpawned = true;
         foreach (var f in field.GetComponentsInChildren<FieldInstancer>(true))
-            f.StartCoroutine(f.Instantiate(0));
+            f.instantiateOnStart = true;
+    }
+
+    private bool TutorialFieldStepPassed()
+    {
+        if (TutorialComplete)
+            return true;
+        var p = GetLastProgress();
+        var q = GetLastLastProgress();
+        var reached = q is TutorialPhase.None or TutorialPhase.BagFull ? p : q;
+        return reached > TutorialPhase.HarvestUntilHouseUpgrade || p is TutorialPhase.BagFull or TutorialPhase.None;
     }
 
     private IEnumerator HarvestCheck()
@@ -591,6 +617,24 @@ public partial class TutorialManager
         else if (CurrentTutorialPhase == TutorialPhase.Sell2 && !ShowingZone && CampManager.HasInstance
                  && coins >= CampManager.Instance.GetUpgradePriceByLevel(1))
             SetTutorialPhase(TutorialPhase.UpgradeHouse);
+    }
+
+    /// <summary>
+    /// Whether the guide keeps the scythe down now: in its selling and buying steps, while the coins and the bag
+    /// together still pay for the step's purchase. A restart can lose the bag of a killed run; then harvesting
+    /// is the only way left to the price, and the guide lets him.
+    /// </summary>
+    public bool HoldsHarvest()
+    {
+        var phase = CurrentTutorialPhase;
+        if (TutorialComplete || !Attacker.BlocksHarvest(phase))
+            return false;
+        var price = phase is TutorialPhase.Sell or TutorialPhase.UpgradeWeapon
+            ? WeaponManager.GetUpgradePriceByLevel(1)
+            : CampManager.HasInstance ? CampManager.Instance.GetUpgradePriceByLevel(1) : 0;
+        // Every unit sells for at least one coin.
+        var held = (long)CurrencyManager.Instance.Coins + SharedValues.GetInt(CropValues.TotalCropCount);
+        return held >= price;
     }
 
     /// <summary>At least 90 % of the level's counted plants are down.</summary>

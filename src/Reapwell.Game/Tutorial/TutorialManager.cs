@@ -66,6 +66,7 @@ public partial class TutorialManager : Singleton<TutorialManager>
         SaveLastLastProgress(CurrentTutorialPhase);
         LastTutorialPhase = CurrentTutorialPhase;
         CurrentTutorialPhase = phase;
+        Debug.Log($"TutorialManager: phase {PhaseName(phase)} at {Time.GameTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)} s");
         RunEntryActions(phase);
     }
 

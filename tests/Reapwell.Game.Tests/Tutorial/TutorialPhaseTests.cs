@@ -242,3 +242,29 @@ public class TutorialPhaseTests
         Assert.True(Mover.MovementEnabled);
     }
 }
+
+public class TutorialHouseStepTests
+{
+    [Fact]
+    public void Buying_the_house_level_and_walking_off_the_pad_moves_on_to_the_last_harvest()
+    {
+        var store = GameFixture.StoreWithStrings((TutorialManager.DefaultLastTutorialProgressKey, "UpgradeHouse"),
+            (TutorialManager.DefaultLastLastTutorialProgressKey, "Sell2"));
+        store.SetInt(EconomyValues.Coin, 60);
+        using var fx = GameFixture.Boot(store);
+        fx.StepSeconds(4f);
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!.Transform;
+        var pad = EngineObject.FindAnyObjectOfType<SetUpgradeHouseState>()!;
+        farmer.Position = pad.Transform.Position;
+        fx.StepFrames(10);
+        var panel = EngineObject.FindAnyObjectOfType<UpgradeHouseUI>(true)!;
+        Assert.True(panel.IsShown);
+        panel.OnUpgradeClick();
+        Assert.Equal(1, CampManager.Instance.CurrentLevel);
+        fx.StepFrames(30);
+        farmer.Position = pad.Transform.Position + new Vector3(0, 0, 8);
+        fx.StepFrames(30);
+        Assert.Equal(Phase.HarvestAll, TutorialManager.Instance.CurrentTutorialPhase);
+    }
+}
+

@@ -58,14 +58,19 @@ internal sealed class TutorialMode
                     GoSell(farmer, now);
                 return true;
             case Phase.BagFull or Phase.Sell or Phase.Sell2:
+                // A bag lost to a restart leaves the price out of reach: the guide lets him harvest for it.
+                if (!TutorialManager.Instance.HoldsHarvest() && phase != Phase.BagFull && !situation.BagFull
+                    && harvest.Act(farmer, now, situation) != FieldMode.Sell)
+                    return true;
                 GoSell(farmer, now);
                 return true;
             case Phase.UpgradeWeapon:
-                Buy(farmer, now, phase, FindAnyObjectOfType<Upgrade>()?.Transform, FindAnyObjectOfType<UpgradeUI>() is { IsShown: true } ui ? ui.buttonsWeapon[0] : null);
+                var stand = FindAnyObjectOfType<UpgradeUI>();
+                Buy(farmer, now, phase, FindAnyObjectOfType<Upgrade>()?.Transform, stand, stand?.buttonsWeapon[0]);
                 return true;
             case Phase.UpgradeHouse:
-                Buy(farmer, now, phase, FindAnyObjectOfType<SetUpgradeHouseState>()?.Transform,
-                    FindAnyObjectOfType<UpgradeHouseUI>() is { IsShown: true } house ? house.buttons[0] : null);
+                var house = FindAnyObjectOfType<UpgradeHouseUI>();
+                Buy(farmer, now, phase, FindAnyObjectOfType<SetUpgradeHouseState>()?.Transform, house, house?.buttons[0]);
                 return true;
             case Phase.GoNextLevel:
                 if (FieldSituation.OpenExit() is { } exit)
@@ -90,19 +95,21 @@ internal sealed class TutorialMode
             thumb.Release();
     }
 
-    /// <summary>Onto the pad, read the panel, tap its coin button once, then walk back to the crops (leaving closes it).</summary>
-    private void Buy(Transform farmer, float now, Phase phase, Transform? pad, Engine.UI.Button? coin)
+    /// <summary>Onto the pad, read the panel, tap its coin button once, then close it (closing moves the guide on).</summary>
+    private void Buy(Transform farmer, float now, Phase phase, Transform? pad, Engine.UI.UIPanelBase? panel, Engine.UI.Button? coin)
     {
-        if (tapped)
-        {
-            var back = TutorialManager.Instance.Crop_Area_Tuto;
-            if (back is not null && EngineObject.Alive(back))
-                thumb.Walk(farmer, back.Transform.Position, now);
-            return;
-        }
-        if (coin is null)
+        if (panel is null || !panel.IsShown)
         {
             tapAt = -1f;
+            if (tapped)
+            {
+                // Closed already but the guide still waits: off the pad and back on.
+                if (pad is not null && AutoThumb.Flat(pad.Position - farmer.Position).Length() < 4f)
+                    thumb.Walk(farmer, pad.Position + new System.Numerics.Vector3(0, 0, 6f), now);
+                else
+                    tapped = false;
+                return;
+            }
             if (pad is not null)
                 thumb.Walk(farmer, pad.Position, now);
             return;
@@ -110,12 +117,21 @@ internal sealed class TutorialMode
         thumb.Release();
         if (tapAt < 0f)
             tapAt = now + settings.tapDelay;
-        if (now < tapAt || !AutoThumb.CanTap(coin))
+        if (now < tapAt)
             return;
-        thumb.Tap(GameHost.Current!, coin, now);
-        tapped = true;
-        tappedIn = phase;
-        tapAt = -1f;
+        tapAt = now + settings.tapDelay;
+        if (!tapped)
+        {
+            // Nothing to pay with (bought before a restart): the close button is next all the same.
+            if (AutoThumb.CanTap(coin))
+                thumb.Tap(GameHost.Current!, coin!, now);
+            tapped = true;
+            tappedIn = phase;
+            return;
+        }
+        var close = Array.Find(panel.GetComponentsInChildren<Engine.UI.Button>(), b => b.GameObject.Name == "CloseButton");
+        if (AutoThumb.CanTap(close))
+            thumb.Tap(GameHost.Current!, close!, now);
     }
 
     private static Crops.Crop? NearestCrop(Transform farmer)

@@ -31,7 +31,7 @@ public static class MainScene
         // bag asks whether the bag is unlimited.
         new GameObject("PermanentRewardsManager").AddComponent<PermanentRewardsManager>();
         var pets = Templates.PetTemplates.All();
-        var ui = BuildUi(pets, out var tutorialScreen);
+        var ui = BuildUi(pets, out var tutorialScreen, out var edgeArrow);
         Notices.Build();
 
         var managers = new GameObject("Managers");
@@ -79,7 +79,7 @@ public static class MainScene
         CameraRig.Build(farmer, cull);
         // The guide holds the farmer's mover, so it is wired once the farmer can walk.
         var progress = ui.Transform.Find("TopBar/LevelProgress")?.GameObject;
-        TutorialContent.Wire(tutorial, tutorialScreen, farmer, progress, progress?.Transform.Find("Track/Marker")?.GameObject);
+        TutorialContent.Wire(tutorial, tutorialScreen, farmer, progress, progress?.Transform.Find("Track/Marker")?.GameObject, edgeArrow);
 
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(55, -35, 0);
@@ -98,7 +98,7 @@ public static class MainScene
         camp.upgradePrices = data.UpgradePrices.ToArray();
     }
 
-    private static GameObject BuildUi(Pet?[] pets, out TutorialContent.Screen tutorialScreen)
+    private static GameObject BuildUi(Pet?[] pets, out TutorialContent.Screen tutorialScreen, out ArrowIndicatorUI edgeArrow)
     {
         var root = Ui.Canvas("UI");
         root.AddComponent<UIManager>();
@@ -118,7 +118,7 @@ public static class MainScene
         CelebrationPanel.Build(root.Transform);
         SettingsPanels.Build(root.Transform);
         tutorialScreen = TutorialContent.BuildScreen(root.Transform);
-        TutorialContent.BuildArrowIndicator(root.Transform);
+        edgeArrow = TutorialContent.BuildArrowIndicator(root.Transform);
         ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;

@@ -60,13 +60,28 @@ public static class TutorialContent
         var arrow = GuideArrow(layer.Transform);
         var gift = Prompt(layer.Transform, "giftTuto", "tut_gift", Gesture.None);
         var mask = Ui.Node("GuideMask", layer.Transform);
+        var dim = Ui.Image(mask.Transform, "Dim", Color.FromBytes(0, 0, 0, 70), SpriteShape.Rect);
+        dim.RaycastTarget = false;
+        var ring = Ui.Image(mask.Transform, "Ring", Color.FromBytes(255, 236, 120), SpriteShape.Ring);
+        ring.RaycastTarget = false;
+        ring.GameObject.Place(new Vector2(0, 0), new Vector2(150, 150), Vector2.Zero);
+        ring.GameObject.AddComponent<PromptPulse>().amount = 0.12f;
+        mask.AddComponent<GuideMask>().ring = ring.GetComponent<UIRect>();
         mask.SetActive(false);
         return new Screen(prompts, arrow, gift, mask.Transform);
     }
 
     /// <summary>Hands the screen's parts and the farmer to the manager.</summary>
-    public static void Wire(TutorialManager tm, Screen screen, GameObject farmer, GameObject? progressBar, GameObject? progressMarker)
+    public static void Wire(TutorialManager tm, Screen screen, GameObject farmer, GameObject? progressBar, GameObject? progressMarker,
+        ArrowIndicatorUI edgeArrow)
     {
+        // The gift guide rings the edge arrow on the exit, and goes once the farmer is at the exit.
+        tm.giftTransform = edgeArrow.arrowPivot;
+        edgeArrow.OnHidden.AddListener(() =>
+        {
+            if (tm.giftTuto is { ActiveSelf: true })
+                tm.CloseGiftGuide();
+        });
         GameObject P(string n) => screen.Prompts[n];
         tm.movementTut = P("movementTut");
         tm.harvestTut = P("harvestTut");
@@ -190,8 +205,9 @@ public static class TutorialContent
         var panel = Ui.Node("ArrowIndicator", uiRoot);
         var pivot = Ui.Node("ArrowPivot", panel.Transform);
         pivot.Place(new Vector2(0, 0), new Vector2(10, 10), new Vector2(-1000, -1000));
-        Chevron(pivot.Transform, 40f, Color.FromBytes(255, 120, 60), Color.White);
-        var badge = Part(pivot.Transform, "Badge", Color.White, new Vector2(0.5f, 0.5f), new Vector2(54, 54), new Vector2(-14, 0), new Vector2(0.5f, 0.5f), SpriteShape.Circle);
+        // The tip is the pivot, so an arrow at the screen's edge stays inside it; the icon rides behind the shaft.
+        Chevron(pivot.Transform, -34f, Color.FromBytes(255, 120, 60), Color.White);
+        var badge = Part(pivot.Transform, "Badge", Color.White, new Vector2(0.5f, 0.5f), new Vector2(54, 54), new Vector2(-96, 0), new Vector2(0.5f, 0.5f), SpriteShape.Circle);
         var icon = Ui.Image(badge.Transform, "Icon", Color.White, SpriteShape.Circle);
         icon.RaycastTarget = false;
         icon.GameObject.Place(new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.Zero);

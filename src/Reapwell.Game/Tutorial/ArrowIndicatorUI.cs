@@ -29,6 +29,9 @@ public class ArrowIndicatorUI : UIPanelBase
     public Sprite? exitSprite;
     public UIImage? spriteContainer;
 
+    /// <summary>Told when the arrow hides itself, the farmer being close to its target (the gift guide closes on it).</summary>
+    public WiredEvent OnHidden = new();
+
     /// <summary>How far above an on-screen target the arrow hovers, in canvas units.</summary>
     public float hoverHeight = 70f;
 
@@ -161,7 +164,10 @@ public class ArrowIndicatorUI : UIPanelBase
         if (!Alive(currentTarget) || !FartherThanMax(currentTarget))
         {
             if (IsShown)
+            {
                 Hide();
+                OnHidden.Invoke();
+            }
             showing = false;
             return;
         }

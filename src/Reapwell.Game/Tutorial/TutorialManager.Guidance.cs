@@ -171,6 +171,8 @@ public partial class TutorialManager
 
     public void OnLevelLoaded()
     {
+        if (Alive(giftTuto) && giftTuto.ActiveSelf)
+            CloseGiftGuide();
         Bag_Dash = FindUnderCamp(BagDashName);
         if (TutorialComplete)
         {
@@ -653,6 +655,8 @@ public partial class TutorialManager
             return;
         SetActive(giftTuto, true);
         SetActive(guideMaskRoot?.GameObject, true);
+        if (guideMaskRoot?.GameObject.GetComponent<GuideMask>() is { } mask)
+            mask.target = giftTransform;
         Sdk.Channel.ShowGuideMask(0, giftTransform, guideMaskRoot);
         SaveData.SetInt(ShowGiftGuideKey, 1);
         SaveData.Save();

@@ -118,8 +118,9 @@ public static class MainScene
         RewardPanels.Build(root.Transform);
         CelebrationPanel.Build(root.Transform);
         SettingsPanels.Build(root.Transform);
-        tutorialScreen = TutorialContent.BuildScreen(root.Transform);
+        // The guide's lines draw over the edge arrow, which may sit at the top edge under them.
         edgeArrow = TutorialContent.BuildArrowIndicator(root.Transform);
+        tutorialScreen = TutorialContent.BuildScreen(root.Transform);
         ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;

@@ -118,6 +118,13 @@ public static class TutorialContent
         text.GameObject.Place(new Vector2(0.5f, 0.5f), size - new Vector2(40, 10), Vector2.Zero);
         if (gesture != Gesture.None)
             Hand(root.Transform, gesture);
+        if (name == "movementTut")
+        {
+            // The keys work too on the desktop; the phone build has no keys to tell of.
+            var keys = Ui.Term(card.Transform, "KeysHint", "tut_keys", 22, Ui.Cream);
+            keys.GameObject.Place(new Vector2(0.5f, 0f), new Vector2(size.X, 30), new Vector2(0, -20), new Vector2(0.5f, 1f));
+            keys.GameObject.AddComponent<DisableOnAndroid>().keepOnDesktop = true;
+        }
         return root;
     }
 

@@ -33,6 +33,8 @@ public static class ZoneMarker
         Art.Build.Part("Board", sign.Transform, Meshes.UnitBox, SignEdge, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.08f));
         Art.Build.Part("Face", sign.Transform, Meshes.UnitBox, Sign, new Vector3(0, 0, -0.05f), new Vector3(0.9f, 0.9f, 0.02f));
         Art.Build.Part("Point", sign.Transform, Meshes.UnitCone, SignEdge, new Vector3(0, -0.9f, 0), new Vector3(0.5f, 0.6f, 0.5f), new Vector3(180, 0, 0));
+        // Tells whether the sign is drawn, for the guide's checks and the debug panel.
+        sign.AddComponent<VisibleDetector>();
         if (billboard)
             sign.AddComponent<BillboardFX>();
         else

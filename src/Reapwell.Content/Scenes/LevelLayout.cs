@@ -77,6 +77,22 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         }
     }
 
+    /// <summary>
+    /// A farm with the guide's second field (the first farm) marks the middle of its first other field as the
+    /// crop area the guide walks a new player to.
+    /// </summary>
+    private static void MarkTutorialArea(Transform root, LevelData level)
+    {
+        if (!level.Fields.Any(f => f.Group == Game.Tutorial.TutorialManager.TutorialFieldName))
+            return;
+        var first = level.Fields.FirstOrDefault(f => f.Group != Game.Tutorial.TutorialManager.TutorialFieldName);
+        if (first is null)
+            return;
+        var middle = new Vector3(first.Position.X, 0, first.Position.Y)
+            + Vector3.Transform(new Vector3(0, 0, first.RegionSize.Y / 2f), MathUtil.Euler(0, first.Yaw, 0));
+        Art.Build.Empty(Game.Tutorial.TutorialManager.CropAreaName, root, middle).AddComponent<Game.Tutorial.TutorialTrigger>();
+    }
+
     /// <summary>The level file's own ponds, creeks, windmills, hay, trees, rocks and fences, each with its solids.</summary>
     private static void BuildScenery(Transform parent, LevelData level)
     {
@@ -147,6 +163,7 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
 
         BuildFields(t);
         var level = LevelFiles.Get(LayoutFile);
+        MarkTutorialArea(t, level);
         BuildScenery(t, level);
 
         // A fence around the farm with a gap to the north for the exit.

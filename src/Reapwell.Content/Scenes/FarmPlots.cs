@@ -37,7 +37,8 @@ public static class FarmPlots
             var closed = Build.Empty("GateClosed", t, new Vector3(0, 0, -h.Y));
             Leaf(closed.Transform, -g, g, 0);
             Leaf(closed.Transform, g, -g, 0);
-            Build.Part("Padlock", closed.Transform, Meshes.UnitBox, Padlock, new Vector3(0, 0.55f, -0.12f), new Vector3(0.32f, 0.3f, 0.12f));
+            Build.Part("Padlock", closed.Transform, Meshes.UnitBox, Padlock, new Vector3(0, 0.5f, -0.14f), new Vector3(0.5f, 0.45f, 0.16f));
+            Build.Part("Shackle", closed.Transform, Meshes.UnitBox, Palette.Steel, new Vector3(0, 0.8f, -0.14f), new Vector3(0.3f, 0.22f, 0.08f));
             Build.Part("Chain", closed.Transform, Meshes.UnitBox, Palette.Steel, new Vector3(0, 0.7f, -0.08f), new Vector3(0.7f, 0.06f, 0.06f));
             // The shut gate holds the farmer out like any fence.
             Props.Solid(closed, new Vector3(0, 0.6f, 0), new Vector3(d.GateWidth + 0.2f, 1.2f, LockedAreaData.FenceHalfThickness * 2));

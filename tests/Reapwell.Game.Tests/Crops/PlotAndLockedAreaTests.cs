@@ -6,6 +6,7 @@ using Reapwell.Engine.Rendering;
 using Reapwell.Game.Core;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Levels;
+using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 using Loc = Reapwell.Engine.Localization.Localization;
 
@@ -190,5 +191,24 @@ public class PlotAndLockedAreaTests
         Assert.False(shut.IsOpen);
         Assert.Equal(middle, shut.WayTowards(new Vector3(0.3f, 0, -4.2f), middle));
         Assert.Equal(new Vector3(corner, 0, corner), shut.WayTowards(new Vector3(7, 0, 0), new Vector3(-7, 0, 1)));
+    }
+
+    /// <summary>The built-in player set down outside the open paddock's gate, with a tool that cuts a plant in a few swings.</summary>
+    [Fact]
+    public void The_built_in_player_goes_in_through_the_gate_cuts_there_and_comes_back_out_to_sell()
+    {
+        var store = new Engine.Persistence.MemoryPreferenceStore();
+        store.SetInt(WeaponManager.WeaponUpgradeKey, 40);
+        using var fx = BootAt(PaddockOpens, store);
+        var area = Named<LockedArea>("LockedArea_EastPaddock");
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!.Transform;
+        farmer.Position = area.Transform.TransformPoint(new Vector3(0, 0, -area.halfSize.Y - 2.5f));
+        new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        var paddock = Named<FieldInstancer>("Field_Other_E").spawnedCrops!.ToList();
+        var wasInside = fx.StepUntil(() => area.Contains(farmer.Position), 60 * 20, "the farmer to walk in through the gate");
+        fx.StepUntil(() => paddock.Any(c => !c.IsActive), 60 * 30, "a paddock plant to be cut");
+        fx.StepUntil(() => !area.Contains(farmer.Position), 60 * 120, "the farmer to come back out");
+        Assert.True(wasInside >= 0);
+        fx.AssertNoErrors();
     }
 }

@@ -58,8 +58,7 @@ internal sealed class AutoThumb
     {
         if (now >= areasAt || now < areasAt - 1f)
         {
-            areas.Clear();
-            areas.AddRange(EngineObject.FindObjectsOfType<LockedArea>());
+            EngineObject.FindObjectsOfType(areas);
             areasAt = now + 1f;
         }
         foreach (var area in areas)

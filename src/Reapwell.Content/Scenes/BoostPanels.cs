@@ -134,7 +134,7 @@ public static class BoostPanels
     }
 
     /// <summary>The big green video button, with a play sign, and the plain "no thanks" link under it.</summary>
-    private static (Button Video, Button NoThanks) Buttons(Transform card, string videoTerm, string? videoFormat, string noThanksTerm)
+    internal static (Button Video, Button NoThanks) Buttons(Transform card, string videoTerm, string? videoFormat, string noThanksTerm)
     {
         var shadow = Ui.Image(card, "VideoButton", VideoGreenDark);
         shadow.GameObject.Place(new Vector2(0.5f, 0), new Vector2(360, 96), new Vector2(0, 96), new Vector2(0.5f, 0));

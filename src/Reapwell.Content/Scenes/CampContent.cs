@@ -84,9 +84,9 @@ public static class CampContent
         House(camp, level);
         Yard(camp, level);
         Pad(camp);
-        Art.Build.Empty("Bag_Dash", root.Transform, StorePosition - ManagerPosition);
+        Art.Build.Empty(CampNames.BagDash, root.Transform, StorePosition - ManagerPosition);
         Art.Build.Empty("Upgrade_Dash", root.Transform, StandPadPosition - ManagerPosition);
-        Art.Build.Empty("Deliver_Area", root.Transform, DeliverPosition - ManagerPosition);
+        Art.Build.Empty(CampNames.DeliverArea, root.Transform, DeliverPosition - ManagerPosition);
         return root;
     }
 

@@ -35,6 +35,7 @@ public class IdleCropSellUI : UIPanelBase
     [NonSerialized] private bool settled;
     [NonSerialized] private bool videoPlaying;
     [NonSerialized] private bool listening;
+    [NonSerialized] private bool amountStale;
     [NonSerialized] private Coroutine? noThanksReveal;
 
     /// <summary>Coins this popup paid since it was made, for the run's checks.</summary>
@@ -67,10 +68,15 @@ public class IdleCropSellUI : UIPanelBase
             Show();
     }
 
-    private void OnCropsDropped(int ignored)
+    // The barn may hear of the delivery after this popup does, so the number is read again on the next update.
+    private void OnCropsDropped(int ignored) => amountStale = true;
+
+    protected override void Update()
     {
-        if (IsShown)
-            ShowAmount();
+        if (!amountStale)
+            return;
+        amountStale = false;
+        ShowAmount();
     }
 
     public override void Show(Action? callback)

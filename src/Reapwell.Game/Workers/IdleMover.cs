@@ -50,6 +50,9 @@ public class IdleMover : Behaviour
     /// <summary>Further than this from the leg of the path he walks, he was pushed and the path is asked again.</summary>
     public const float OffPathDistance = 1.5f;
 
+    /// <summary>The share of the ray step he turns each frame he sees no crop (the golden section, so the turns never repeat).</summary>
+    public const float SeekTurnShare = 0.381966f;
+
     public int bagCapacity = 10;
     public float angleBetweenChecks = 10f;
     public float checkAngle = 90f;
@@ -208,10 +211,15 @@ public class IdleMover : Behaviour
             BeginDelivery();
             return;
         }
-        // No crop anywhere: he stands and looks again next frame.
+        // No crop seen: he stands and looks again next frame, turned a little. The rays are 10° apart, so a lone
+        // plant far off can sit between two of them; turning by an odd share of the step sweeps those gaps too,
+        // and a farmer is never left staring past the last plant of the field for good.
         target = NearestCrop();
         if (target is null)
+        {
+            Body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angleBetweenChecks * SeekTurnShare * MathUtil.Deg2Rad) * Body.Rotation;
             return;
+        }
         BeginApproach();
     }
 
@@ -484,7 +492,7 @@ public class IdleMover : Behaviour
         angleBetweenChecks = step;
         var count = AttackSweep.Angles(360f, step, EnsureAngles(AttackSweep.RayCount(360f, step)));
         var origin = Body.Position + AttackSweep.OriginHeight * Vector3.UnitY;
-        var forward = Transform.Forward;
+        var forward = Body.Forward;
         for (var i = 0; i < count; i++)
         {
             var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angles[i] * MathUtil.Deg2Rad));

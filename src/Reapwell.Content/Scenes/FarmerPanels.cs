@@ -52,7 +52,7 @@ public static class FarmerPanels
         for (var k = 0; k < Farmers.Length; k++)
         {
             var info = Ui.Node("FarmerInfo" + (k + 1), fill);
-            info.Place(new Vector2(0.5f, 1), new Vector2(480, 330), new Vector2(0, -60), new Vector2(0.5f, 1));
+            info.Place(new Vector2(0.5f, 1), new Vector2(480, 300), new Vector2(0, -50), new Vector2(0.5f, 1));
             Portrait(info.Transform, k);
             var name = Ui.Term(info.Transform, "Name", Farmers[k].NameTerm, 40, FarmerBlue);
             name.GameObject.Place(new Vector2(0.5f, 0), new Vector2(480, 56), new Vector2(0, 6), new Vector2(0.5f, 0));
@@ -81,11 +81,11 @@ public static class FarmerPanels
     private static void Portrait(Transform parent, int k)
     {
         var (face, hat, _) = Farmers[k];
-        var halo = Shape(parent, "Portrait", FarmerBlue.WithAlpha(0.22f), SpriteShape.Circle, new Vector2(230, 230), new Vector2(0, 40));
+        var halo = Shape(parent, "Portrait", FarmerBlue.WithAlpha(0.22f), SpriteShape.Circle, new Vector2(210, 210), new Vector2(0, 45));
         var spin = Ui.Node("Rays", halo.Transform);
-        spin.Place(Centre, new Vector2(260, 260), Vector2.Zero);
+        spin.Place(Centre, new Vector2(240, 240), Vector2.Zero);
         for (var i = 0; i < 4; i++)
-            Shape(spin.Transform, "Ray", FarmerBlue.WithAlpha(0.16f), SpriteShape.Rect, new Vector2(260, 22), Vector2.Zero, 45 * i);
+            Shape(spin.Transform, "Ray", FarmerBlue.WithAlpha(0.16f), SpriteShape.Rect, new Vector2(240, 22), Vector2.Zero, 45 * i);
         var turn = spin.AddComponent<TweenAnimation>();
         turn.Steps.Add(new TweenStep { Kind = TweenKind.LocalRotateBy, To = new Vector3(0, 0, 360), Duration = 12f, Ease = Ease.Linear, Loops = -1, LoopType = LoopType.Restart });
         Shape(halo.Transform, "Shirt", IdleFarmerFigures.Shirts[k].Color, SpriteShape.RoundedRect, new Vector2(130, 70), new Vector2(0, -70));
@@ -99,9 +99,9 @@ public static class FarmerPanels
                 Shape(halo.Transform, "Bandana", hat, SpriteShape.RoundedRect, new Vector2(128, 34), new Vector2(0, 56));
                 break;
             case 1:
-                Shape(halo.Transform, "Brim", hat, SpriteShape.RoundedRect, new Vector2(180, 24), new Vector2(0, 58), -6);
-                Shape(halo.Transform, "Crown", hat, SpriteShape.RoundedRect, new Vector2(90, 60), new Vector2(4, 86), -6);
-                Shape(halo.Transform, "Straw", Color.FromBytes(240, 214, 110), SpriteShape.RoundedRect, new Vector2(150, 12), new Vector2(0, 40));
+                Shape(halo.Transform, "Brim", hat, SpriteShape.RoundedRect, new Vector2(180, 24), new Vector2(0, 46), -6);
+                Shape(halo.Transform, "Crown", hat, SpriteShape.RoundedRect, new Vector2(90, 60), new Vector2(4, 72), -6);
+                Shape(halo.Transform, "Straw", Color.FromBytes(240, 214, 110), SpriteShape.RoundedRect, new Vector2(150, 12), new Vector2(0, 30));
                 break;
             default:
                 Shape(halo.Transform, "Cap", hat, SpriteShape.Circle, new Vector2(124, 70), new Vector2(0, 58));

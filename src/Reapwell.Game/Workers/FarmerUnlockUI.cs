@@ -75,8 +75,11 @@ public class FarmerUnlockUI : UIPanelBase
 
     private IEnumerator Present()
     {
+        // The spawner turns the camera to him after half a second. The wait is our own, not the spawner's
+        // routine: a level that ends meanwhile takes the spawner with it, and the popup must still close.
         if (IdleFarmerSpawner.HasInstance)
-            yield return IdleFarmerSpawner.Instance.ShowLastFarmer();
+            IdleFarmerSpawner.Instance.ShowLastFarmer();
+        yield return new WaitForSeconds(IdleFarmerSpawner.ShowFarmerDelay);
         if (SaveData.GetBool(IdleFarmerSpawner.FarmerTutorialShownKey, false))
         {
             yield return new WaitForSeconds(4f);

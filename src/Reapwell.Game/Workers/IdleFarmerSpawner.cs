@@ -103,12 +103,14 @@ public class IdleFarmerSpawner : Singleton<IdleFarmerSpawner>
         return last;
     }
 
+    public const float ShowFarmerDelay = 0.5f;
+
     /// <summary>Half a second later the camera turns to the newest farmer and follows him.</summary>
     public Coroutine ShowLastFarmer() => StartCoroutine(ShowLastFarmerRoutine());
 
     private IEnumerator ShowLastFarmerRoutine()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(ShowFarmerDelay);
         if (spawnedFarmers.Count > 0 && Alive(spawnedFarmers[^1]) && CameraController.HasInstance)
             CameraController.Instance.SetCamera(5, 1f, spawnedFarmers[^1].Transform);
     }

@@ -160,6 +160,29 @@ public sealed class IdleFarmerTests : IDisposable
     }
 
     [Fact]
+    public void A_full_bag_behind_the_manor_is_carried_round_it_to_the_delivery_place_never_through_a_solid()
+    {
+        Boot(campLevel: 14);
+        var farmer = Spawner.spawnedFarmers[0];
+        farmer.Transform.Position = Reapwell.Content.Scenes.CampContent.HousePosition + new System.Numerics.Vector3(0, 0, 7);
+        farmer.totalDestroyedCrops = farmer.bagCapacity;
+        farmer.totalCashEarned = 55;
+        var deliver = CampAreaManager.Instance.FindInArea(CampNames.DeliverArea)!;
+        var walkAround = Reapwell.Content.Art.Layers.WalkAround;
+        fx.StepUntil(() =>
+        {
+            var p = farmer.Transform.Position;
+            Assert.False(fx.Host.Physics.CheckSphere(p + new System.Numerics.Vector3(0, 0.75f, 0), 0.2f, walkAround), $"inside a solid at {p}");
+            return farmer.Deliveries > 0;
+        }, 60 * 30, "the delivery");
+        Assert.True(farmer.HasPath);
+        var at = farmer.Transform.Position - deliver.Position;
+        Assert.True(new System.Numerics.Vector2(at.X, at.Z).Length() <= IdleMover.DeliverDistance + 0.1f);
+        Assert.Equal(55, Store.Instance.storedIdleFarmerCrops);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_tool_panels_damage_line_counts_the_selected_pets_bonus()
     {
         Boot(campLevel: 0);

@@ -43,6 +43,9 @@ public static class IdleFarmerTemplates
         BuildTool(root);
         var animator = root.AddComponent<Animator>();
         animator.Controller = SharedController.Value;
+        // The clip events (steps, the swing's sound and shake) are the player's; the swing's hit window is the
+        // state behaviour's, so these farmers need none, and they cost nothing to skip.
+        animator.FireEvents = false;
 
         var mover = root.AddComponent<CharacterMover>();
         mover.ReadInput = false;

@@ -332,6 +332,7 @@ public class IdleMover : Behaviour
 
     private void DropNow()
     {
+        Debug.Log($"{GameObject.Name} left {totalDestroyedCrops} crops worth {totalCashEarned} coins at the barn");
         Signals.Raise(WorkerSignals.IdleFarmerDroppedCrops, totalCashEarned);
         totalCashEarned = 0;
         totalDestroyedCrops = 0;

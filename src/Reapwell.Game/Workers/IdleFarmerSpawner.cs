@@ -55,19 +55,45 @@ public class IdleFarmerSpawner : Singleton<IdleFarmerSpawner>
         };
     }
 
-    /// <summary>Opens the unlock popup for a house level that unlocks a farmer; true when it did.</summary>
+    /// <summary>
+    /// Opens the unlock popup for a house level that unlocks a farmer not yet in the level; true when the popup
+    /// is up for it. A level reached again (a debug jump back and forth) whose farmer already stands replays nothing.
+    /// </summary>
     public static bool CheckFarmers(int houseLevel)
     {
         if (!UnlocksFarmer(houseLevel) || !UIManager.HasInstance)
             return false;
+        if (Existing is { } spawner && spawner.spawnedFarmers.Count >= UnlockedCount(houseLevel))
+            return false;
+        var popup = UIManager.Instance.ChildUIs.FirstOrDefault(p => p is FarmerUnlockUI);
+        if (popup is not null && popup.IsShown)
+            return true;
         UIManager.Instance.ShowUI(FarmerUnlockUI.PanelName);
         return true;
     }
 
-    protected override void Start() => SpawnFarmer();
+    // Every change of the house level is heard, not only a purchase in the house panel: a gift raises it too.
+    [NonSerialized] private CampManager? camp;
+
+    private void OnCampLevelUpgrade()
+    {
+        if (Alive(camp))
+            CheckFarmers(camp.CurrentLevel);
+    }
+
+    protected override void Start()
+    {
+        SpawnFarmer();
+        if (!CampManager.HasInstance)
+            return;
+        camp = CampManager.Instance;
+        camp.OnCampLevelUpgrade += OnCampLevelUpgrade;
+    }
 
     protected override void OnDestroy()
     {
+        if (camp is not null)
+            camp.OnCampLevelUpgrade -= OnCampLevelUpgrade;
         foreach (var f in spawnedFarmers)
             if (Alive(f))
                 Destroy(f.GameObject);

@@ -134,6 +134,26 @@ public sealed class IdleFarmerTests : IDisposable
     }
 
     [Fact]
+    public void A_house_level_raised_outside_the_house_panel_opens_the_popup_too_and_a_level_reached_again_replays_nothing()
+    {
+        Boot(campLevel: 4, tutorialShown: 1);
+        CampManager.Instance.CurrentLevel = 5; // as the end-of-level gift raises it
+        fx.StepFrames(2);
+        Assert.True(Popup.IsShown);
+        Click(Popup.claimButton);
+        fx.StepSeconds(5f);
+        Assert.False(Popup.IsShown);
+        Assert.Single(Spawner.spawnedFarmers);
+
+        CampManager.Instance.CurrentLevel = 4;
+        CampManager.Instance.CurrentLevel = 5;
+        fx.StepFrames(2);
+        Assert.False(Popup.IsShown);
+        Assert.Single(Spawner.spawnedFarmers);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
     public void Farmers_cut_the_fields_carry_their_bags_to_the_barn_and_the_pile_waits_there_not_in_the_coins()
     {
         Boot(campLevel: 5);

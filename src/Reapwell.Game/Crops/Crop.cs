@@ -159,8 +159,19 @@ public class Crop : PoolableComponent
     {
         if (Alive(animation))
             animation.Restart();
+        Puff();
         SetHealth(health - damage, isPlayer);
     }
+
+    /// <summary>A light puff of dust where the blade went in; only a look, so it rolls no dice of the game's.</summary>
+    private void Puff()
+    {
+        if (GameHost.Current is { } host)
+            host.RenderWorld.Puffs.Add(Transform.Position + PuffOffset, PuffTint, 1f);
+    }
+
+    private static readonly System.Numerics.Vector3 PuffOffset = new(0, 0.45f, 0);
+    private static readonly Color PuffTint = Color.FromBytes(226, 208, 150);
 
     public void SetHealth(float value, bool isPlayer)
     {

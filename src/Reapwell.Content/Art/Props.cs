@@ -35,7 +35,7 @@ public static class Props
         var r = Build.Part("Rock", parent, Meshes.UnitSphere, Palette.Rock, at + new Vector3(0, 0.15f * size, 0),
             new Vector3(1.2f, 0.7f, 1.0f) * size, new Vector3(8, yaw, 4));
         // The rock's origin is its middle, a little above the grass.
-        BlobShadow.Add(r, 1.5f, 1.5f, 0.3f).Lift = -0.3f;
+        BlobShadow.Add(r, 2.2f, 2.2f, 0.36f).Lift = -0.3f;
         return r;
     }
 

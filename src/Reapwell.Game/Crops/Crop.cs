@@ -29,6 +29,10 @@ public class Crop : PoolableComponent
     [NonSerialized] private float health;
     [NonSerialized] private static readonly List<MeshRenderer> RendererScratch = new();
 
+    // The cut puff rises from about knee height, in the pale straw of dry stalks.
+    private static readonly System.Numerics.Vector3 PuffOffset = new(0, 0.45f, 0);
+    private static readonly Color PuffTint = Color.FromBytes(226, 208, 150);
+
     public float currentHealth
     {
         get => health;
@@ -169,9 +173,6 @@ public class Crop : PoolableComponent
         if (GameHost.Current is { } host)
             host.RenderWorld.Puffs.Add(Transform.Position + PuffOffset, PuffTint, 1f);
     }
-
-    private static readonly System.Numerics.Vector3 PuffOffset = new(0, 0.45f, 0);
-    private static readonly Color PuffTint = Color.FromBytes(226, 208, 150);
 
     public void SetHealth(float value, bool isPlayer)
     {

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Reapwell.Engine.Rendering;
 
-/// <summary>One light puff of dust asked for this frame: where, in which tint, and how big.</summary>
-public readonly record struct Puff(Vector3 Position, Color Color, float Size);
-
 /// <summary>
 /// The puffs gameplay asked for since the platform last drew. They are only looks: the platform makes and moves
 /// their particles with its own random numbers, so asking for one never changes what the game rolls next, and a

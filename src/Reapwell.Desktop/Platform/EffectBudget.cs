@@ -10,7 +10,7 @@ internal sealed class EffectBudget
     /// <summary>Soft shadows under characters, pieces and buildings.</summary>
     public bool Shadows { get; set; } = true;
 
-    /// <summary>Most shadows drawn in a frame; past it the rest are skipped (the first ones are the oldest, the scenery's).</summary>
+    /// <summary>Most shadows drawn in a frame; past it the rest are skipped for that frame.</summary>
     public int MaxShadows { get; set; } = 2048;
 
     /// <summary>Puffs of dust when a plant is cut.</summary>

@@ -24,6 +24,7 @@ internal static class GameContent
         Templates.FloatingTextTemplates.Register();
         Templates.DropTemplates.Register();
         Templates.PetTemplates.Register();
+        Templates.IdleFarmerTemplates.Register();
         Scenes.CampContent.Register();
         TextTables.Install();
         EconomyData.Install(static e => Debug.LogWarning("Economy content: " + e));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
+using Reapwell.Game.Ads;
 using Reapwell.Game.Infra;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
@@ -126,6 +127,7 @@ public static class EndLevelPanels
         var label = Ui.Term(body.Transform, "Label", "end_level_double", 42, Color.White);
         label.GameObject.Place(new Vector2(1, 0.5f), new Vector2(300, 80), new Vector2(-20, 0), new Vector2(1, 0.5f));
         label.RaycastTarget = false;
+        label.GameObject.AddComponent<Channel4399Setting>();
         return button;
     }
 

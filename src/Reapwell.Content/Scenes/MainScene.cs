@@ -35,6 +35,8 @@ public static class MainScene
         Notices.Build();
 
         var managers = new GameObject("Managers");
+        // Before the game manager: the channel's grant is in place before the level counts its coins.
+        new GameObject("CommonChannelSetting", managers.Transform).AddComponent<CommonChannelSetting>();
         var gm = new GameObject("ReapwellGameManager", managers.Transform).AddComponent<ReapwellGameManager>();
         gm.fixedLevelNames = levels.FixedLevelNames;
         gm.repeatingLevelNames = levels.RepeatingLevelNames;
@@ -52,7 +54,11 @@ public static class MainScene
         new GameObject("AdsManager", managers.Transform).AddComponent<AdsManager>();
         new GameObject("QDAdsManager", managers.Transform).AddComponent<QDAdsManager>();
         new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
-        new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
+        if (options.DebugConsole)
+        {
+            new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
+            DebugPanel.Build();
+        }
         new GameObject("PetManager", managers.Transform).AddComponent<PetManager>().petTemplates = pets;
         new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
         new GameObject("ExitDetector", managers.Transform).AddComponent<ExitDetector>().exitPopup = ui.GetComponentInChildren<ExitView>(true);

@@ -127,7 +127,6 @@ public static class EndLevelPanels
         var label = Ui.Term(body.Transform, "Label", "end_level_double", 42, Color.White);
         label.GameObject.Place(new Vector2(1, 0.5f), new Vector2(300, 80), new Vector2(-20, 0), new Vector2(1, 0.5f));
         label.RaycastTarget = false;
-        label.GameObject.AddComponent<Channel4399Setting>();
         return button;
     }
 
@@ -142,6 +141,7 @@ public static class EndLevelPanels
         var label = Ui.Term(body.Transform, "Label", "no_thanks", 32, Ui.Ink);
         label.Outline = false;
         label.RaycastTarget = false;
+        label.GameObject.AddComponent<Channel4399Setting>();
         return button;
     }
 

@@ -214,11 +214,11 @@ public static class SettingsPanels
         about.GameObject.Place(new Vector2(0.5f, 1), new Vector2(470, 56), new Vector2(0, -12), new Vector2(0.5f, 1));
         var contact = Ui.Term(strip.Transform, "Contact", "settings_contact", 26, Color.FromBytes(190, 230, 150));
         contact.GameObject.Place(new Vector2(0.5f, 1), new Vector2(470, 48), new Vector2(0, -66), new Vector2(0.5f, 1));
-        // The vivo channel's own contact line rides with the contact line; other channels remove it at start.
-        var vivo = Ui.Term(contact.Transform, "VivoContact", "settings_vivo_contact", 22, Color.FromBytes(190, 230, 150));
-        vivo.GameObject.Place(new Vector2(0.5f, 0), new Vector2(470, 40), new Vector2(0, -2), new Vector2(0.5f, 1));
-        vivo.GameObject.AddComponent<VivoEmailAddressText>();
         contact.GameObject.SetActive(false);
+        // The vivo channel's own contact line, under ours; other channels remove it when the game starts.
+        var vivo = Ui.Term(strip.Transform, "VivoContact", "settings_vivo_contact", 22, Color.FromBytes(190, 230, 150));
+        vivo.GameObject.Place(new Vector2(0.5f, 1), new Vector2(470, 40), new Vector2(0, -116), new Vector2(0.5f, 1));
+        vivo.GameObject.AddComponent<VivoEmailAddressText>();
         BuildLegalLinks(strip.Transform);
 
         var player = strip.GameObject.AddComponent<ClipPlayer>();

@@ -23,7 +23,7 @@ public sealed class DebugConsole : Behaviour
     private const float NameWidth = 292f;
     private const float FontSize = 18f;
 
-    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.4f);
+    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.5f);
     private static readonly Color ColumnFill = new(0.09f, 0.11f, 0.09f, 0.92f);
     private static readonly Color Heading = Color.FromBytes(255, 204, 80);
     private static readonly Color Ink = new(0.93f, 0.93f, 0.9f);
@@ -84,7 +84,8 @@ public sealed class DebugConsole : Behaviour
         var top = Gap + HeaderHeight;
         var column = 0;
         var y = top;
-        var bottom = area.Height - Gap;
+        // The columns share the rows evenly, so none runs down under a banner while another is half empty.
+        var share = TotalHeight(list) / columns;
         var i = 0;
         while (i < list.Count && column < columns)
         {
@@ -94,7 +95,7 @@ public sealed class DebugConsole : Behaviour
             var height = CategoryHeight;
             while (end < list.Count && list[end].Category == category)
                 height += RowHeight(list[end++]);
-            if (y + height > bottom && y > top && column + 1 < columns)
+            if (y > top && y - top + height / 2 > share && column + 1 < columns)
             {
                 column++;
                 y = top;
@@ -120,7 +121,7 @@ public sealed class DebugConsole : Behaviour
         switch (option.Kind)
         {
             case DebugOptionKind.Number:
-                var big = option.Step.ToString(CultureInfo.InvariantCulture);
+                var big = StepText(option.Step);
                 if (p.Button(id + ":-big", cx, cy, 56, 26, "-" + big, 15, Step, Ink))
                     option.Nudge(-option.Step);
                 if (p.Button(id + ":-1", cx + 58, cy, 30, 26, "-", 18, Step, Ink))
@@ -149,6 +150,22 @@ public sealed class DebugConsole : Behaviour
         }
         return y + h;
     }
+
+    private static float TotalHeight(IReadOnlyList<DebugOption> list)
+    {
+        var total = 0f;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (i == 0 || list[i].Category != list[i - 1].Category)
+                total += CategoryHeight + 6;
+            total += RowHeight(list[i]);
+        }
+        return total;
+    }
+
+    /// <summary>A step as its button shows it: 10000 is "10k".</summary>
+    private static string StepText(int step) =>
+        step >= 1000 && step % 1000 == 0 ? (step / 1000).ToString(CultureInfo.InvariantCulture) + "k" : step.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One line for a short name, more for one the name column has to wrap (an upper estimate, as text has no metrics here).</summary>
     private static float RowHeight(DebugOption option)

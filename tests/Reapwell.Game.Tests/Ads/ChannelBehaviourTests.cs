@@ -111,6 +111,23 @@ public class ChannelBehaviourTests
         Assert.DoesNotContain(ChannelLabels(), l => l.Text == "No thanks");
     }
 
+    [Fact]
+    public void On_4399_a_label_with_a_plain_and_a_rich_text_gets_the_word_in_both()
+    {
+        using var run = GameRoot.Build(new GameOptions { ChannelSdk = new LoggingChannelSdk("ad4399"), Preferences = ReturningPlayer("zh"), Scenes = static _ => { }, LogSink = (_, _) => { } });
+        run.Boot();
+        var go = new GameObject("Label");
+        var plain = go.AddComponent<UIText>();
+        plain.RichText = false;
+        plain.Text = "No thanks";
+        var rich = go.AddComponent<UIText>();
+        rich.Text = "<b>No thanks</b>";
+        go.AddComponent<Channel4399Setting>();
+        run.Step(GameFixture.Frame);
+        Assert.Equal("继续", plain.Text);
+        Assert.Equal("继续", rich.Text);
+    }
+
     [Theory]
     [InlineData("vivo", true, false)]
     [InlineData("oppo", false, true)]

@@ -212,6 +212,22 @@ public class DebugOptionsTests
         }
     }
 
+    [Fact]
+    public void Switching_camera_cycles_through_the_extra_cameras_one_at_a_time()
+    {
+        using var fx = GameFixture.Bare();
+        var menu = new GameObject("Debug").AddComponent<DebugMenu>();
+        menu.cameras = Enumerable.Range(0, 3).Select(i => new GameObject("Cam" + i).AddComponent<Engine.Rendering.Camera>()).ToArray<Engine.Rendering.Camera?>();
+        var seen = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            menu.ToggleCamera();
+            seen.Add(menu.activeCamera);
+            Assert.Equal(new[] { menu.activeCamera }, Enumerable.Range(0, 3).Where(k => menu.cameras[k]!.GameObject.ActiveSelf));
+        }
+        Assert.Equal(new[] { 1, 2, 0, 1 }, seen);
+    }
+
     // ---- the console -----------------------------------------------------------------------------
 
     private static void Tap(GameFixture fx, Button button)

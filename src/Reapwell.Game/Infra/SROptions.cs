@@ -84,7 +84,10 @@ public sealed class SROptions : INotifyPropertyChanged
         }
     }
 
-    /// <summary>Starts the chosen level clean (as one reached by play would start) and restarts the game on it.</summary>
+    /// <summary>
+    /// Starts the chosen level clean (as one reached by play would start, also when it is the level being
+    /// played) and restarts the game on it.
+    /// </summary>
     public void SetCompletion()
     {
         if (_levelIdx < 1)
@@ -93,7 +96,7 @@ public sealed class SROptions : INotifyPropertyChanged
             return;
         }
         Debug.Log($"Debug: level set to {_levelIdx}");
-        LevelJump.StartAt(_levelIdx);
+        LevelJump.StartClean(_levelIdx);
         Signals.Raise(LevelSignals.OnRestart);
     }
 

@@ -142,6 +142,24 @@ public class DebugOptionsTests
     }
 
     [Fact]
+    public void Setting_the_level_being_played_starts_it_again_with_every_plant_standing()
+    {
+        using var fx = GameFixture.Boot(ReturningPlayer());
+        FieldProgressManager.instance!.SaveProgress("3");
+        Engine.Messaging.SharedValues.SetInt(LevelValues.TotalDestroyedCrops, 1);
+        Assert.True(FieldProgressManager.instance.HasDestroyed("3"));
+
+        SROptions.Current.LocationIdx = 1;
+        SROptions.Current.SetCompletion();
+        fx.StepUntilNextLevelLoaded(60);
+        // The count and the field agree: nothing counted as cut, nothing lying cut.
+        Assert.Equal(0, Engine.Messaging.SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
+        Assert.False(FieldProgressManager.instance!.HasDestroyed("3"));
+        Assert.Equal(1, PersistentDataFarm.CurrentLevel);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_other_actions_open_the_offers_raise_the_gift_and_ask_for_the_farmers()
     {
         using var fx = GameFixture.Boot(ReturningPlayer());

@@ -3,7 +3,7 @@
 
 The game plays on its own (--headless --autoplay --skip-tutorial --fixed-step) and ends itself abruptly with
 --kill-at: at a frame, or a few frames after a sale starts, an upgrade is bought, a video's reward or the end
-screen's doubled payout is taken, or a level is completed. The kill strikes late in the frame, after every update and
+screen's doubled payout is taken, a free gift is answered, or a level is completed. The kill strikes late in the frame, after every update and
 before that frame's save, and prints the progress the frame began from ("before", what the save must hold),
 at the kill ("now") and when the moment came ("at"). Two chains run side by side, each on its own profile: a
 new farmer from level 1, and a returning one from level 4 with a good tool, who reaches the end screen soon.
@@ -256,7 +256,7 @@ class Torture:
             return moment, f"{self.rng.randint(120, 4000)}"
         if moment == "sale":
             return moment, f"sale+{self.rng.randint(0, 70)},{fallback}"
-        if moment in ("upgrade", "reward"):
+        if moment in ("upgrade", "reward", "gift"):
             return moment, f"{moment}+{self.rng.randint(0, 3)},{fallback}"
         if moment == "payout":
             return moment, f"payout+{self.rng.randint(0, 170)},{self.rng.randint(6000, 9000)}"
@@ -360,8 +360,8 @@ class Torture:
 
 
 # How many of each kind of kill one round of a chain's schedule holds.
-NEW_MIX = {"frame": 3, "sale": 5, "upgrade": 4, "reward": 1, "level": 2, "payout": 2}
-RETURNING_MIX = {"frame": 2, "sale": 3, "upgrade": 2, "reward": 1, "level": 3, "payout": 6}
+NEW_MIX = {"frame": 3, "sale": 5, "upgrade": 4, "reward": 1, "level": 2, "payout": 2, "gift": 1}
+RETURNING_MIX = {"frame": 2, "sale": 3, "upgrade": 2, "reward": 1, "level": 3, "payout": 6, "gift": 1}
 
 # A returning farmer at level 4 with a good tool and bag: the end screen comes within a few thousand frames.
 RETURNING = {"TutorialComplete": 1, "FirstLevelEventSent": 1, "CurrentLevel": 4, "WeaponUpgrade": 8, "BagLevel": 8}

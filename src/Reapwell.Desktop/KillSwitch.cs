@@ -24,7 +24,7 @@ namespace Reapwell.Desktop;
 public sealed class KillSwitch
 {
     /// <summary>The moments a kill can follow, with the analytics events or signals that mark them.</summary>
-    public static readonly string[] Moments = { "sale", "upgrade", "reward", "payout", "level" };
+    public static readonly string[] Moments = { "sale", "upgrade", "reward", "payout", "level", "gift" };
 
     private readonly List<KillTrigger> triggers;
     private readonly HashSet<KillTrigger> fired = new();
@@ -75,6 +75,8 @@ public sealed class KillSwitch
         var n = e.Name;
         if (n == "Rewarded:EndLevelDoubleCoins:Taken")
             return "payout";
+        if (n is "Rewarded:EndLevelGift:Taken" or "Rewarded:EndLevelGift:Declined")
+            return "gift";
         if (n.StartsWith("Rewarded:", StringComparison.Ordinal) && n.EndsWith(":Taken", StringComparison.Ordinal))
             return "reward";
         if (n is "BagUpgradeLevel" or "WeaponUpgradeLevel" or "HouseUpgradeLevel" || n.StartsWith("PetLevel_", StringComparison.Ordinal))

@@ -56,7 +56,7 @@ public static class BoostPanels
     private static void Wire(UIPanelBase panel, GameObject root) => PopupCard.Wire(panel, root);
 
     /// <summary>The picture stage: a soft halo in the offer's colour with the picture on it.</summary>
-    private static Transform Stage(Transform card, Color accent)
+    internal static Transform Stage(Transform card, Color accent)
     {
         var halo = Ui.Image(card, "Picture", accent.WithAlpha(0.22f), SpriteShape.Circle);
         halo.RaycastTarget = false;
@@ -89,7 +89,7 @@ public static class BoostPanels
         return img;
     }
 
-    private static void DrawBag(Transform stage)
+    internal static void DrawBag(Transform stage)
     {
         Shape(stage, "Sack", Palette.Burlap.Color, SpriteShape.Circle, new Vector2(120, 116), new Vector2(0, -14));
         Shape(stage, "Neck", Palette.Burlap.Color, SpriteShape.RoundedRect, new Vector2(54, 40), new Vector2(0, 46));
@@ -100,7 +100,7 @@ public static class BoostPanels
     }
 
     /// <summary>A scythe: a leaning wooden handle and a blade that curves down to its tip, in three pieces.</summary>
-    private static void Scythe(Transform stage, float scale, Color blade)
+    internal static void Scythe(Transform stage, float scale, Color blade)
     {
         Shape(stage, "Handle", Wood, SpriteShape.RoundedRect, new Vector2(14, 160) * scale, new Vector2(44, -8) * scale, 15);
         Shape(stage, "Grip", Color.FromBytes(110, 70, 40), SpriteShape.RoundedRect, new Vector2(34, 12) * scale, new Vector2(40, -14) * scale, 15);
@@ -135,7 +135,7 @@ public static class BoostPanels
     }
 
     /// <summary>The big green video button, with a play sign, and the plain "no thanks" link under it.</summary>
-    private static (Button Video, Button NoThanks) Buttons(Transform card, string videoTerm, string? videoFormat, string noThanksTerm)
+    internal static (Button Video, Button NoThanks) Buttons(Transform card, string videoTerm, string? videoFormat, string noThanksTerm)
     {
         var shadow = Ui.Image(card, "VideoButton", VideoGreenDark);
         shadow.GameObject.Place(new Vector2(0.5f, 0), new Vector2(360, 96), new Vector2(0, 96), new Vector2(0.5f, 0));

@@ -112,6 +112,7 @@ public static class MainScene
         // The HUD and the panels of the harvest loop sit under the same root, before "Loading" would cover them.
         HarvestUi.Build(root.Transform);
         EndLevelPanels.Build(root.Transform);
+        GiftPanel.Build(root.Transform);
         UpgradePanels.Build(root.Transform);
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);

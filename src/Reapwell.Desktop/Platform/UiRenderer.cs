@@ -17,12 +17,14 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiImageRenderer images;
     private readonly UiTextRenderer texts;
     private readonly WorldLabelRenderer worldLabels;
+    private readonly UiModelRenderer models;
 
     public UiRenderer()
     {
         images = new UiImageRenderer(scissor);
         texts = new UiTextRenderer(scissor);
         worldLabels = new WorldLabelRenderer(texts);
+        models = new UiModelRenderer(scissor);
     }
 
     public bool HasCjk => texts.HasCjk;
@@ -64,6 +66,7 @@ internal sealed class UiRenderer : IDisposable
             scissor.End();
         }
         texts.EndFrame();
+        models.EndFrame();
     }
 
     /// <summary>
@@ -150,6 +153,9 @@ internal sealed class UiRenderer : IDisposable
                     case UIText text when text.Enabled:
                         texts.Draw(text, view, a);
                         break;
+                    case UIModelView model when model.Enabled:
+                        models.Draw(model, view, a);
+                        break;
                 }
             }
             var t = go.Transform;
@@ -163,5 +169,9 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    public void Dispose() => texts.Dispose();
+    public void Dispose()
+    {
+        texts.Dispose();
+        models.Dispose();
+    }
 }

@@ -1,4 +1,5 @@
 using Reapwell.Engine;
+using Reapwell.Engine.Services;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
@@ -100,13 +101,16 @@ public class PermanentRewardsManager : Behaviour
     public void OnAdRewarded()
     {
         var allUnlocked = true;
-        foreach (var reward in PermanentRewards.Values)
+        foreach (var (type, reward) in PermanentRewards)
         {
             var watched = reward.AdsWatched;
             if (watched >= reward.AdsToUnlock)
                 continue;
             allUnlocked = false;
             reward.AdsWatched = StoredValues.SaturatingAdd(watched, 1);
+            // Reported once, in the video's frame: the reports see when a reward was earned for good.
+            if (reward.Unlocked)
+                Sdk.Ads.DesignEvent("PermanentReward:" + type + ":Unlocked", PersistentDataFarm.CurrentLevel);
         }
         if (!allUnlocked)
             OnAdRewardedCallback?.Invoke();

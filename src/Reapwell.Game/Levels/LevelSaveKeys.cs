@@ -17,4 +17,7 @@ public static class LevelSaveKeys
 
     /// <summary>Whether the progression start of level 1 was reported (bool).</summary>
     public const string FirstLevelEventSent = "FirstLevelEventSent";
+
+    /// <summary>The first pet's gift was opened and not yet answered (bool): a restart offers it again.</summary>
+    public const string FirstPetGiftPending = "FirstPetGiftPending";
 }

@@ -1,4 +1,8 @@
 using Reapwell.Engine;
+using Reapwell.Engine.Messaging;
+using Reapwell.Game.Core;
+using Reapwell.Game.Crops;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player.AutoPlay;
 
 namespace Reapwell.Game.Player;
@@ -9,7 +13,7 @@ namespace Reapwell.Game.Player;
 /// or nothing is left to cut. Once the level is won and the bag is sold it walks out through the open exit, and
 /// it taps the end screen's buttons (and closes full-screen ads) the way a thumb would, through the UI's pointer.
 /// A power-up token lying close by while it harvests is walked onto, and the offer it opens is answered with a
-/// video most of the time and with "no thanks" otherwise. Coins go on the tool and the bag at the stand, and on
+/// video most of the time and with "no thanks" otherwise; the free gift is answered the same way. Coins go on the tool and the bag at the stand, and on
 /// a house level at the farm house when that is cheap beside them; what is left goes on the next levels of an
 /// unlocked pet at the pet stand.
 /// </summary>
@@ -32,6 +36,9 @@ public class AutoPlayer : Behaviour
     /// <summary>Share of offers answered with a video (when one is ready).</summary>
     public float videoShare = 0.6f;
 
+    /// <summary>Share of levels on which he harvests on past the win to get the free gift at 90 %.</summary>
+    public float giftShare = 0.5f;
+
     /// <summary>Seconds a person takes to read a screen before tapping.</summary>
     public float tapDelay = 1.2f;
 
@@ -39,12 +46,14 @@ public class AutoPlayer : Behaviour
     [NonSerialized] private readonly IScreenMode[] screens;
     [NonSerialized] private readonly IFieldMode[] field;
     [NonSerialized] private FieldMode mode;
+    [NonSerialized] private int giftChoiceLevel;
+    [NonSerialized] private bool waitsForGift;
 
     public AutoPlayer()
     {
         thumb = new AutoThumb(this);
         // Asked in this order: an ad covers everything, an offer comes before the end screen.
-        screens = [new AdScreenMode(thumb), new OfferMode(this, thumb), new EndScreenMode(thumb)];
+        screens = [new AdScreenMode(thumb), new GiftMode(this, thumb), new OfferMode(this, thumb), new EndScreenMode(thumb)];
         var harvest = new HarvestMode(this, thumb);
         var petShop = new PetShopMode(this, thumb);
         var shop = new ShopMode(this, thumb, petShop);
@@ -75,9 +84,22 @@ public class AutoPlayer : Behaviour
             foreach (var screen in screens)
                 if (screen.Handle(host, now))
                     return;
-        var situation = FieldSituation.Read();
+        var situation = FieldSituation.Read(StaysForGift());
         mode = FieldModeSelection.Select(mode, situation);
         mode = field[(int)mode].Act(farmer, now, situation);
+    }
+
+    /// <summary>Decided once a level with the game's random source: whether to stay on for the gift still to come.</summary>
+    private bool StaysForGift()
+    {
+        var level = PersistentDataFarm.CurrentLevel;
+        if (level != giftChoiceLevel)
+        {
+            giftChoiceLevel = level;
+            waitsForGift = level >= 2 && Rng.Value < giftShare;
+        }
+        return waitsForGift && ReapwellGameManager.HasInstance && ReapwellGameManager.Instance.giftAvailable
+            && SharedValues.GetFloat(LevelValues.Completion) < 0.9f && Crop.StandingCount > 0;
     }
 
     protected override void OnDisable() => thumb.Release();

@@ -1,6 +1,7 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Scenes;
 using Reapwell.Game.Core;
+using Reapwell.Game.Levels;
 using Reapwell.Game.Player;
 
 namespace Reapwell.Game.Workers;
@@ -57,8 +58,8 @@ public class PetManager : Singleton<PetManager>
 
     /// <summary>
     /// The selected pet's bonuses feed the tool's damage and the idle coins of the running host, and the house's
-    /// third level gives the first pet. That gift has no panel of its own yet, so the house panel stays open; what
-    /// the hook did before (an idle farmer's unlock) still runs after it.
+    /// third level gives the first pet: through the gift panel, which then takes over from the house panel, or at
+    /// once where the content has no gift panel. What the hook did before (an idle farmer's unlock) still runs after it.
     /// </summary>
     public static void InstallHooks(GameHooks hooks)
     {
@@ -68,9 +69,15 @@ public class PetManager : Singleton<PetManager>
         var before = hooks.HouseLevelUnlock;
         hooks.HouseLevelUnlock = level =>
         {
+            var opened = false;
             if (level == FirstPetHouseLevel)
-                Existing?.GiveFirstPet();
-            return before(level);
+            {
+                if (EndLevelGiftUI.Find() is { } gift)
+                    opened = gift.OfferFirstPet();
+                else
+                    Existing?.GiveFirstPet();
+            }
+            return before(level) || opened;
         };
     }
 

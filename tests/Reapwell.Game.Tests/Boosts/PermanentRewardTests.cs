@@ -101,6 +101,9 @@ public class PermanentRewardTests
                         Assert.Equal("20/30", counters[(int)PermanentRewardType.InfiniteBag]!.Text);
                     }
                 }
+                // Each reward's unlock is reported once, for the reports that follow a player's progress.
+                Assert.Single(fx.Design("PermanentReward:SpeedBoost:Unlocked"));
+                Assert.Single(fx.Design("PermanentReward:InfiniteBag:Unlocked"));
                 // Everything earned: the display hides itself.
                 Assert.False(EngineObject.FindAnyObjectOfType<PermanentRewardUI>(includeInactive: true)!.GameObject.ActiveSelf);
                 fx.StepSeconds(OnAdRewardedPopup.ShownSeconds + 0.5f);

@@ -125,6 +125,41 @@ public class AutoPlayerModeTests
         }
     }
 
+    [Theory]
+    [InlineData(1f, "Rewarded:EndLevelGift:Taken", 2)]
+    [InlineData(0f, "Rewarded:EndLevelGift:Declined", 1)]
+    public void The_free_gift_is_answered_once_with_a_video_or_no_thanks_as_the_share_decides(float videoShare, string answer, int levels)
+    {
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1), (Game.Levels.LevelValues.CurrentLevel, 2)));
+        QDAdsManager.isInternetReady = true;
+        try
+        {
+            var settings = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+            settings.Enabled = false;
+            settings.videoShare = videoShare;
+            var mode = new GiftMode(settings, new AutoThumb(settings));
+            Assert.False(mode.Handle(fx.Host, Time.GameTime));
+            var gift = Game.Levels.EndLevelGiftUI.Find()!;
+            gift.Show();
+            gift.currGift = Game.Levels.EndLevelGiftUI.EndLevelGiftType.WeaponUpgrade;
+            gift.UpdateUI();
+            var before = WeaponManager.Instance.CurrentLevel;
+            for (var i = 0; i < 600 && gift.IsShown; i++)
+            {
+                Assert.True(mode.Handle(fx.Host, Time.GameTime) || !gift.IsShown);
+                fx.StepFrames(1);
+            }
+            Assert.False(gift.IsShown);
+            Assert.Single(fx.Design(answer));
+            Assert.Equal(before + levels, WeaponManager.Instance.CurrentLevel);
+            fx.AssertNoErrors();
+        }
+        finally
+        {
+            QDAdsManager.isInternetReady = false;
+        }
+    }
+
     [Fact]
     public void A_sale_that_reaches_a_house_level_cheaper_than_the_stand_buys_it_at_the_house()
     {

@@ -197,7 +197,8 @@ public sealed class HousePanelTests : IDisposable
     [Fact]
     public void The_farmer_on_the_pad_opens_the_panel_an_upgrade_under_him_keeps_it_open_and_walking_off_closes_it()
     {
-        Boot(coins: 1000, campLevel: 1);
+        // Above the first pet's level, whose gift takes over from the panel.
+        Boot(coins: 100_000, campLevel: 6);
         var farmer = GameObject.FindWithTag(PlayerNames.Tag)!;
         Assert.False(ui.IsShown);
         var pad = CampContent.PadPosition;
@@ -208,11 +209,11 @@ public sealed class HousePanelTests : IDisposable
         // The upgrade swaps the pad under him for a new one; the panel stays as it is, ready for the next level.
         Click(ui.buttons[0]);
         fx.StepFrames(5);
-        Assert.Equal(2, Camp.CurrentLevel);
+        Assert.Equal(7, Camp.CurrentLevel);
         Assert.True(ui.IsShown);
         Assert.Equal(0f, ui.lastUpgradeTime); // the new pad's report used up the window
         Click(ui.buttons[0]);
-        Assert.Equal(3, Camp.CurrentLevel);
+        Assert.Equal(8, Camp.CurrentLevel);
         fx.StepFrames(5);
         Assert.True(ui.IsShown);
 

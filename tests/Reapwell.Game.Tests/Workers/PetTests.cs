@@ -301,6 +301,14 @@ public sealed class PetTests : IDisposable
         var house = EngineObject.FindAnyObjectOfType<UpgradeHouseUI>()!;
         Click(house.buttons[0]);
         Assert.Equal(3, CampManager.Instance.CurrentLevel);
+        // The gift panel takes over with the first pet, already at the farmer's heels; "no thanks" unlocks it.
+        var gift = EndLevelGiftUI.Find()!;
+        Assert.True(gift.IsShown);
+        Assert.False(house.IsShown);
+        Assert.Equal(EndLevelGiftUI.EndLevelGiftType.Pet, gift.currGift);
+        Assert.Equal(Rabbit, PetManager.Instance.petInstance!.Id);
+        fx.StepSeconds(gift.noThanksDelay + 0.1f);
+        Click(gift.noThanksButton);
         Assert.Equal(1, store.GetInt(Pet.LevelKey(Rabbit), -1));
         Assert.Equal(Rabbit, PetManager.Instance.petInstance!.Id);
         Assert.Equal(11f, FarmersTool.damage, 3);

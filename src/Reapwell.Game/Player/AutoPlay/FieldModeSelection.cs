@@ -4,6 +4,7 @@ namespace Reapwell.Game.Player.AutoPlay;
 /// The hand-overs decided at the start of a frame, before the mode acts. Harvesting gives way to selling when
 /// the bag is full, and once the level is won it sells what is left and then walks out. Walking out is
 /// harvest's last errand, decided again every frame: something picked up on the way sends him back to the barn.
+/// On a level where he waits for the free gift he harvests on past the win until it has come.
 /// The other hand-overs (sold out, nothing left to cut, done shopping) are the modes' own answers.
 /// </summary>
 internal static class FieldModeSelection
@@ -12,7 +13,7 @@ internal static class FieldModeSelection
     {
         if (current is not (FieldMode.Harvest or FieldMode.Exit))
             return current;
-        if (s.ExitOpen)
+        if (s.ExitOpen && !s.StayForGift)
         {
             if (s.Carrying)
                 return FieldMode.Sell;

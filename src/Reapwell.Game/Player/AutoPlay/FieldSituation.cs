@@ -11,16 +11,17 @@ namespace Reapwell.Game.Player.AutoPlay;
 /// <param name="BagFull">The bag takes no more (and no boost makes it endless).</param>
 /// <param name="ExitOpen">The level is won and its exit is open.</param>
 /// <param name="ExitClear">The open exit's barrier is down, so it can be walked through.</param>
-internal readonly record struct FieldSituation(bool Carrying, bool BagFull, bool ExitOpen, bool ExitClear)
+/// <param name="StayForGift">The player harvests on past the win until the free gift comes at 90 %.</param>
+internal readonly record struct FieldSituation(bool Carrying, bool BagFull, bool ExitOpen, bool ExitClear, bool StayForGift = false)
 {
-    public static FieldSituation Read()
+    public static FieldSituation Read(bool stayForGift = false)
     {
         var bag = BagManager.Instance;
         var bagFull = !bag.InfiniteBagActive && bag.GetRemainingCapacity() <= 0;
         var carrying = SharedValues.GetInt(CropValues.TotalCropCount) > 0;
         var exit = OpenExit();
         var clear = exit is not null && (!EngineObject.Alive(exit.blocker) || !exit.blocker.ActiveInHierarchy);
-        return new FieldSituation(carrying, bagFull, exit is not null, clear);
+        return new FieldSituation(carrying, bagFull, exit is not null, clear, stayForGift);
     }
 
     public static LevelExit? OpenExit()

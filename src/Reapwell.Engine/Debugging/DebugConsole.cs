@@ -18,8 +18,8 @@ public sealed class DebugConsole : Behaviour
     private const float Gap = 13f;
     private const float HeaderHeight = 50f;
     private const float CategoryHeight = 28f;
-    private const float LineHeight = 21f;
-    private const float RowPadding = 9f;
+    private const float LineHeight = 20f;
+    private const float RowPadding = 8f;
     private const float NameWidth = 292f;
     private const float FontSize = 18f;
 
@@ -84,8 +84,9 @@ public sealed class DebugConsole : Behaviour
         var top = Gap + HeaderHeight;
         var column = 0;
         var y = top;
-        // The columns share the rows evenly, so none runs down under a banner while another is half empty.
-        var share = TotalHeight(list) / columns;
+        // The columns share the rows as evenly as whole categories allow, so none runs down under a banner
+        // while another is half empty.
+        var share = ColumnShare(list, columns);
         var i = 0;
         while (i < list.Count && column < columns)
         {
@@ -95,7 +96,7 @@ public sealed class DebugConsole : Behaviour
             var height = CategoryHeight;
             while (end < list.Count && list[end].Category == category)
                 height += RowHeight(list[end++]);
-            if (y > top && y - top + height / 2 > share && column + 1 < columns)
+            if (y > top && y - top + height + 6 > share + 0.5f && column + 1 < columns)
             {
                 column++;
                 y = top;
@@ -151,16 +152,47 @@ public sealed class DebugConsole : Behaviour
         return y + h;
     }
 
-    private static float TotalHeight(IReadOnlyList<DebugOption> list)
+    /// <summary>
+    /// The least column height that fits every category, in order and each whole, into <paramref name="columns"/>
+    /// columns: the tallest category at the least, the sum of all at the most, found by halving between them.
+    /// </summary>
+    private static float ColumnShare(IReadOnlyList<DebugOption> list, int columns)
     {
-        var total = 0f;
+        var blocks = new List<float>();
         for (var i = 0; i < list.Count; i++)
         {
             if (i == 0 || list[i].Category != list[i - 1].Category)
-                total += CategoryHeight + 6;
-            total += RowHeight(list[i]);
+                blocks.Add(CategoryHeight + 6);
+            blocks[^1] += RowHeight(list[i]);
         }
-        return total;
+        if (blocks.Count == 0)
+            return 0f;
+        float low = blocks.Max(), high = blocks.Sum();
+        while (high - low > 1f)
+        {
+            var mid = (low + high) / 2f;
+            if (ColumnsNeeded(blocks, mid) <= columns)
+                high = mid;
+            else
+                low = mid;
+        }
+        return high;
+    }
+
+    private static int ColumnsNeeded(List<float> blocks, float share)
+    {
+        var needed = 1;
+        var used = 0f;
+        foreach (var b in blocks)
+        {
+            if (used > 0f && used + b > share)
+            {
+                needed++;
+                used = 0f;
+            }
+            used += b;
+        }
+        return needed;
     }
 
     /// <summary>A step as its button shows it: 10000 is "10k".</summary>
@@ -172,7 +204,7 @@ public sealed class DebugConsole : Behaviour
     {
         var advance = 0f;
         foreach (var c in Say(option.Name))
-            advance += c >= 0x2E80 ? FontSize : FontSize * 0.56f;
+            advance += c >= 0x2E80 ? FontSize : FontSize * 0.53f;
         var lines = Math.Max(1, (int)MathF.Ceiling(advance / NameWidth));
         return lines * LineHeight + RowPadding;
     }

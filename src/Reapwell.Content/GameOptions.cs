@@ -56,6 +56,9 @@ public sealed record GameOptions
     /// <summary>Start as a returning player: the tutorial is stored as complete before the main scene starts.</summary>
     public bool SkipTutorial { get; init; }
 
+    /// <summary>The quality level pinned for the run (0..2); null lets the game fit it to the machine.</summary>
+    public int? Quality { get; init; }
+
     /// <summary>Start at this level: saved, and started clean unless it is the level being played.</summary>
     public int? Level { get; init; }
 

@@ -69,6 +69,8 @@ public static class GameRoot
             LevelNavigation.Attach(host, levels);
         }
 
+        if (options.Quality is { } quality)
+            host.PinQualityLevel(quality);
         if (options.SkipTutorial)
             SaveData.SetBool(TutorialManager.TutorialCompleteKey, true);
         if (options.Level is { } level)

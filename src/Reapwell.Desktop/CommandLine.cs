@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>Start as a returning player: the tutorial is stored as complete before the main scene starts.</summary>
     public bool SkipTutorial { get; init; }
 
+    /// <summary>Draw at this quality level for the whole run instead of the one fitted to the machine.</summary>
+    public int? Quality { get; init; }
+
     /// <summary>Start at this level: saved, and started clean unless it is the level being played.</summary>
     public int? Level { get; init; }
 
@@ -52,7 +55,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--record-audio FILE.wav] [--open-panel NAME (testing)] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level, gift)]";
+        "usage: Reapwell [--headless] [--frames N] [--profile DIR] [--seed N] [--screenshot FILE.png] [--fixed-step] [--no-instancing] [--autoplay] [--skip-tutorial] [--level N] [--quality 0|1|2] [--channel vivo|oppo|huawei|ad4399|sucai|common] [--dev] [--ads ready|nofill|fail|slow] [--size WIDTHxHEIGHT] [--record-audio FILE.wav] [--open-panel NAME (testing)] [--kill-at N|MOMENT+N,… (testing: sale, upgrade, reward, payout, level, gift)]";
 
     public const string DefaultChannel = "desktop";
 
@@ -88,6 +91,17 @@ public static class CommandLine
                 case "--skip-tutorial":
                     options = options with { SkipTutorial = true };
                     break;
+                case "--quality":
+                    {
+                        var v = Value();
+                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var q) || q > 2)
+                        {
+                            error = "--quality needs a quality level: 0, 1 or 2";
+                            return false;
+                        }
+                        options = options with { Quality = q };
+                        break;
+                    }
                 case "--level":
                     {
                         var v = Value();

@@ -27,6 +27,7 @@ public sealed class GameSession : IDisposable
             Channel = options.Channel,
             SkipTutorial = options.SkipTutorial,
             Level = options.Level,
+            Quality = options.Quality,
             AutoPlay = options.AutoPlay,
             OpenPanel = options.OpenPanel,
             Content = new ContentOptions { DebugConsole = IsDebugBuild },
@@ -119,12 +120,21 @@ public sealed class GameSession : IDisposable
             $"summary level={level} coins={SharedValues.GetInt(EconomyValues.Coin)} destroyed={SharedValues.GetInt(LevelValues.TotalDestroyedCrops)} instanced={SharedValues.GetInt(LevelValues.TotalInstancedCrops)} frames={FramesRun}");
     }
 
+    /// <summary>The window's title; asked every frame, so it is written again only when the level changes.</summary>
     public string Title()
     {
         var level = SharedValues.GetInt(LevelValues.CurrentLevel);
-        var name = $"Reapwell {GameVersion.Text}";
-        return level > 0 ? $"{name} — Level {level}" : name;
+        if (title is null || level != titleLevel)
+        {
+            var name = $"Reapwell {GameVersion.Text}";
+            title = level > 0 ? $"{name} — Level {level}" : name;
+            titleLevel = level;
+        }
+        return title;
     }
+
+    private string? title;
+    private int titleLevel;
 
     public void Dispose()
     {

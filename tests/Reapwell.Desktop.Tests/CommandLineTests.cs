@@ -72,6 +72,16 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", null)]
+    [InlineData("--quality 0", 0)]
+    [InlineData("--quality 2", 2)]
+    public void A_quality_level_is_pinned_only_when_asked_for(string line, int? quality)
+    {
+        Assert.True(CommandLine.TryParse(line.Length == 0 ? [] : line.Split(' '), out var o, out var error), error);
+        Assert.Equal(quality, o.Quality);
+    }
+
+    [Theory]
     [InlineData("--headless")]                  // nothing would ever end the run
     [InlineData("--headless --frames 5 --screenshot a.png")]
     [InlineData("--frames 0")]
@@ -88,6 +98,9 @@ public class CommandLineTests
     [InlineData("--size 0x720")]                // a window of no pixels
     [InlineData("--size 1280x-720")]
     [InlineData("--whatever")]
+    [InlineData("--quality 3")]
+    [InlineData("--quality -1")]
+    [InlineData("--quality")]
     public void Bad_play_options_are_refused_with_one_line(string line)
     {
         Assert.False(CommandLine.TryParse(line.Split(' '), out _, out var error));

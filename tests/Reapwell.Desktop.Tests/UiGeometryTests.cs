@@ -104,4 +104,36 @@ public class UiGeometryTests
     {
         Assert.Equal(expected, UiGeometry.PlaneAngle(MathUtil.Euler(0, 0, roll)), 3);
     }
+
+    [Theory]
+    // fill of a bar 4 wide and 1 high, rounded by 0.5: how much of the shape's area the cropped outline keeps
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    [InlineData(0.85f)]
+    public void A_bar_cropped_to_its_fill_keeps_its_rounded_end_and_only_the_filled_part(float fill)
+    {
+        var bar = new Rect(0, 0, 4, 1);
+        var outline = new List<Vector2>();
+        UiGeometry.Outline(SpriteShape.RoundedRect, bar, Corner, outline);
+        var part = bar with { Width = bar.Width * fill };
+        var cropped = new List<Vector2>();
+        UiGeometry.Crop(outline, part, cropped, new List<Vector2>());
+
+        Assert.All(cropped, p => Assert.InRange(p.X, -1e-4f, part.XMax + 1e-4f));
+        // The same as the rounded shape's area left of the cut: the left end stays round, the cut is straight.
+        var cornerLoss = (4 - MathF.PI) * Corner * Corner / 4;
+        var expected = part.Width * bar.Height - 2 * cornerLoss;
+        Assert.Equal(expected, ShapeArea(cropped), 1);
+        Assert.True(ShapeArea(cropped) > 0, "the cropped outline keeps the outline's turning");
+    }
+
+    [Fact]
+    public void A_crop_outside_the_shape_leaves_nothing_to_draw()
+    {
+        var outline = new List<Vector2>();
+        UiGeometry.Outline(SpriteShape.RoundedRect, new Rect(0, 0, 4, 1), Corner, outline);
+        var cropped = new List<Vector2>();
+        UiGeometry.Crop(outline, new Rect(5, 0, 1, 1), cropped, new List<Vector2>());
+        Assert.Empty(cropped);
+    }
 }

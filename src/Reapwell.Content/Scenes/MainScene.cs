@@ -25,6 +25,12 @@ namespace Reapwell.Content.Scenes;
 /// </summary>
 public static class MainScene
 {
+    /// <summary>
+    /// The quality level of a first run: the one that holds 60 frames a second on a machine drawing in
+    /// software at 720p; the automatic quality steps up from there on a faster one.
+    /// </summary>
+    public const int InitialQuality = 1;
+
     public static void Build(LevelCatalog levels, ContentOptions options)
     {
         // The rewards earned for good answer the host's hooks from their first moment, before any panel or
@@ -61,6 +67,7 @@ public static class MainScene
         }
         new GameObject("PetManager", managers.Transform).AddComponent<PetManager>().petTemplates = pets;
         new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
+        new GameObject("AutoQualityLevel", managers.Transform).AddComponent<AutoQualityLevel>().initialQuality = InitialQuality;
         new GameObject("ExitDetector", managers.Transform).AddComponent<ExitDetector>().exitPopup = ui.GetComponentInChildren<ExitView>(true);
 
         var farmer = Farmer.Create(null);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
@@ -13,6 +14,7 @@ internal sealed class FrameDrawer : IDisposable
 {
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui = new();
+    private readonly FrameTimeOverlay overlay = new();
     private int width;
     private int height;
     private string? capturePath;
@@ -23,6 +25,15 @@ internal sealed class FrameDrawer : IDisposable
     public bool Captured { get; private set; }
 
     public SceneRenderer Scene => scene;
+
+    /// <summary>Time spent issuing the last frame's 3D scene, in milliseconds.</summary>
+    public double SceneMs { get; private set; }
+
+    /// <summary>Time spent on the last frame's world labels and UI, their queued shapes drawn, in milliseconds.</summary>
+    public double UiMs { get; private set; }
+
+    /// <summary>The frame-time readout in the corner (F3), fed by the window loop.</summary>
+    public FrameTimeOverlay Overlay => overlay;
 
     /// <summary>Darkens the picture over everything, as the window does while the game is paused.</summary>
     public bool Dimmed { get; set; }
@@ -40,6 +51,7 @@ internal sealed class FrameDrawer : IDisposable
         if (drawn)
             return;
         drawn = true;
+        ApplyQuality(host.QualityLevel);
         Raylib.BeginDrawing();
         try
         {
@@ -49,10 +61,18 @@ internal sealed class FrameDrawer : IDisposable
             {
                 // One pose for the scene and the labels over it, so both shake together.
                 var pose = ViewPose.Of(host);
+                var t0 = Stopwatch.GetTimestamp();
                 ui.NoteTexts(host);
                 scene.Draw(host, pose);
+                var t1 = Stopwatch.GetTimestamp();
                 ui.DrawWorld(host, pose);
                 ui.Draw(host);
+                // raylib queues the UI's shapes; drawing what is queued here keeps its cost inside the UI's time.
+                Rlgl.DrawRenderBatchActive();
+                var t2 = Stopwatch.GetTimestamp();
+                SceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                UiMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                overlay.Draw(width, height);
                 if (Dimmed)
                     Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, 110));
                 if (capturePath is not null)
@@ -65,6 +85,21 @@ internal sealed class FrameDrawer : IDisposable
             DebugDraw.Clear();
             Raylib.EndDrawing();
         }
+    }
+
+    private int appliedQuality = -1;
+
+    /// <summary>The quality level the frame is drawn at; a change takes effect from this frame on.</summary>
+    private void ApplyQuality(int level)
+    {
+        if (level == appliedQuality)
+            return;
+        appliedQuality = level;
+        var preset = QualityPreset.For(level);
+        scene.Quality = preset;
+        GlMultisample.Set(preset.Multisample);
+        overlay.Quality = level;
+        // Ground shadows take preset.ShadowBudget once their renderer has a budget to give it.
     }
 
     /// <summary>Ends the frame if the host did not draw it (no render step ran, or it failed early).</summary>

@@ -77,6 +77,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What the last frame cost.</summary>
     public RenderStats LastFrameStats { get; private set; }
 
+    /// <summary>What the current quality level draws: far meshes from which distance, how many particles.</summary>
+    public QualityPreset Quality { get; set; } = QualityPreset.For(GameHost.QualityLevelCount - 1);
+
+    /// <summary>Set to have the next drawn frame copied into <see cref="Snapshot"/> (benchmarks only).</summary>
+    public bool CaptureNext { get; set; }
+
+    /// <summary>The frame copied when <see cref="CaptureNext"/> was set.</summary>
+    public SceneSnapshot? Snapshot { get; private set; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int LastDrawCalls => LastFrameStats.DrawCalls;
 
@@ -94,6 +103,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var culled = Gather(host.RenderWorld, view, aspect);
             var (calls, drawn, particles, trails) = DrawGathered(host, view);
+            if (CaptureNext)
+            {
+                CaptureNext = false;
+                Snapshot = Capture(host, view);
+            }
             LastFrameStats = new RenderStats(opaque.Count + transparent.Count, calls, drawn, culled, particles, trails);
         }
         finally
@@ -137,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     calls += DrawGroupNow(g, ref drawn);
                 trails = DrawTrails(host, view.Position);
                 calls += trails > 0 ? 1 : 0;
-                particles = DrawParticles(world, view);
+                particles = DrawParticles(world, view, Quality.ParticleBudget);
                 calls += (particles + QuadsPerBatch - 1) / QuadsPerBatch;
                 Rlgl.DrawRenderBatchActive();
             }
@@ -222,7 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Every live particle as a square facing the camera, fading out over its life. All of them share
     /// raylib's quad batch, so a frame full of bursts is one draw call rather than one per particle.
     /// </summary>
-    private static int DrawParticles(RenderWorld world, ViewPose view)
+    private static int DrawParticles(RenderWorld world, ViewPose view, int budget)
     {
         var systems = world.ParticleSystems;
         if (systems.Count == 0)
@@ -247,6 +261,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var half = p.Size * 0.5f;
                     if (alpha <= 0.004f || half <= 0f)
                         continue;
+                    // Past the budget a burst thins out rather than the frame slowing down.
+                    if (drawn >= budget)
+                        break;
                     var c = Coordinates.Flip(p.Position);
                     var r = right * half;
                     var u = up * half;
@@ -274,6 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var view = pose.View;
         var frustum = new Frustum(pose.Camera, aspect);
+        var farFrom = Quality.FarMeshDistance;
         var culled = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -284,11 +302,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh is null || mat is null)
                 continue;
             var model = r.Transform.LocalToWorldMatrix;
-            if (!frustum.MayContain(mesh, model, view))
+            if (!frustum.MayContain(mesh, model, view, out var depth))
             {
                 culled++;
                 continue;
             }
+            if (mesh.Far is { } far && depth > farFrom)
+                mesh = far;
             var color = mat.Color;
             // A group in the way of the farmer is drawn see-through; steps of 1/32 keep a fade to a few groups.
             if (r.Opacity < 1f)
@@ -307,6 +327,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         return culled;
     }
+
+    private SceneSnapshot Capture(GameHost host, ViewPose view)
+    {
+        var cam = view.Camera;
+        var snap = new SceneSnapshot
+        {
+            Camera = new Camera3D
+            {
+                Position = Coordinates.Flip(view.Position),
+                Target = Coordinates.Flip(view.Position + view.Forward),
+                Up = Coordinates.Flip(view.Up),
+                FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+                Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+            },
+            Near = cam.NearClip,
+            Far = cam.FarClip,
+            Clear = host.RenderWorld.ClearColor.WithAlpha(1f),
+        };
+        (snap.LightDirection, snap.LightColor, snap.Ambient, snap.FogColor, snap.FogNear, snap.FogFar) = frameLight;
+        foreach (var (list, see) in new[] { (opaque, false), (transparent, true) })
+            foreach (var g in list)
+                snap.Groups.Add(new SnapshotGroup(g.Key.Mesh, g.Key.Color, g.Key.Unlit, see, g.Transforms[..g.Count]));
+        return snap;
+    }
+
+    private (Vector3, Vector3, Vector3, Vector3, float, float) frameLight;
 
     private void SetLighting(RenderWorld world, Vector3 viewPosition, EngineCamera cam)
     {
@@ -327,14 +373,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // clip plane melt into the sky instead of cutting it. Orthographic views look down and stay clear.
         var fogFar = cam.Orthographic ? 2e9f : cam.FarClip;
         var fogNear = cam.Orthographic ? 1e9f : cam.FarClip * 0.2f;
-        shader.SetFrame(
-            Coordinates.Flip(direction),
-            new Vector3(color.R, color.G, color.B) * intensity,
-            new Vector3(ambient.R, ambient.G, ambient.B),
-            viewPosition,
-            new Vector3(clear.R, clear.G, clear.B),
-            fogNear,
-            fogFar);
+        frameLight = (Coordinates.Flip(direction), new Vector3(color.R, color.G, color.B) * intensity,
+            new Vector3(ambient.R, ambient.G, ambient.B), new Vector3(clear.R, clear.G, clear.B), fogNear, fogFar);
+        shader.SetFrame(frameLight.Item1, frameLight.Item2, frameLight.Item3, viewPosition, frameLight.Item4, fogNear, fogFar);
     }
 
     /// <summary>Draws one group; returns the number of draw calls it took.</summary>
@@ -444,10 +485,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             normY = 1f / MathF.Sqrt(1f + tanY * tanY);
         }
 
-        public bool MayContain(EngineMesh mesh, in Matrix4x4 model, in Matrix4x4 view)
+        public bool MayContain(EngineMesh mesh, in Matrix4x4 model, in Matrix4x4 view, out float depth)
         {
             var (min, max) = mesh.Bounds;
             var centre = Vector3.Transform(Vector3.Transform((min + max) * 0.5f, model), view);
+            depth = centre.Length();
             var scale = MathF.Max(
                 new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
                 MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));

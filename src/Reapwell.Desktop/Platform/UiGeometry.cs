@@ -111,6 +111,48 @@ internal static class UiGeometry
         fan.Add(RayHit(outline, centre, startDegrees + dir * sweep));
     }
 
+    /// <summary>
+    /// The part of a convex outline inside <paramref name="keep"/>, still convex and in the same turning order,
+    /// into <paramref name="output"/>: how a bar's rounded fill is cut to its amount without a scissor, which
+    /// would make the graphics library draw everything queued before it. <paramref name="scratch"/> is working room.
+    /// </summary>
+    public static void Crop(IReadOnlyList<Vector2> outline, Rect keep, List<Vector2> output, List<Vector2> scratch)
+    {
+        output.Clear();
+        for (var i = 0; i < outline.Count; i++)
+            output.Add(outline[i]);
+        // One edge of the kept rect at a time: x ≥ X, x ≤ XMax, y ≥ Y, y ≤ YMax.
+        for (var edge = 0; edge < 4 && output.Count > 0; edge++)
+        {
+            scratch.Clear();
+            var n = output.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var a = output[i];
+                var b = output[(i + 1) % n];
+                var da = Inside(a, keep, edge);
+                var db = Inside(b, keep, edge);
+                if (da >= 0f)
+                    scratch.Add(a);
+                if ((da >= 0f) != (db >= 0f))
+                    scratch.Add(a + (b - a) * (da / (da - db)));
+            }
+            output.Clear();
+            output.AddRange(scratch);
+        }
+        if (output.Count < 3)
+            output.Clear();
+    }
+
+    /// <summary>How far inside one edge of the rect a point lies (negative: outside).</summary>
+    private static float Inside(Vector2 p, Rect r, int edge) => edge switch
+    {
+        0 => p.X - r.X,
+        1 => r.XMax - p.X,
+        2 => p.Y - r.Y,
+        _ => r.YMax - p.Y,
+    };
+
     /// <summary>How far past the start a point lies, in degrees 0..360 along the sweep direction.</summary>
     private static float Relative(Vector2 p, Vector2 centre, float startDegrees, float dir)
     {

@@ -19,6 +19,7 @@ internal sealed class UiImageRenderer
     private readonly UiScissor scissor;
     private readonly List<Vector2> outline = new();
     private readonly List<Vector2> fan = new();
+    private readonly List<Vector2> scratch = new();
 
     public UiImageRenderer(UiScissor scissor) => this.scissor = scissor;
 
@@ -66,9 +67,29 @@ internal sealed class UiImageRenderer
             DrawShape(shape, fx, fy, fw, fh, MathF.Min(radius, MathF.Min(fw, fh) / 2), color);
             return;
         }
-        // Cropped rather than squeezed, so a bar's rounded end does not shrink with the amount.
-        scissor.Set(clip is { } k ? k.Intersect(part) : part, view);
-        DrawShape(shape, x, y, w, h, radius, color);
+        scissor.Set(clip, view);
+        if (shape == SpriteShape.Ring)
+        {
+            // A ring filled along an axis is rare enough to keep the scissor.
+            scissor.Set(clip is { } k ? k.Intersect(part) : part, view);
+            DrawShape(shape, x, y, w, h, radius, color);
+            return;
+        }
+        if (shape == SpriteShape.Rect)
+        {
+            var (px, py, pw, ph) = view.Pixels(part);
+            DrawShape(shape, px, py, pw, ph, 0f, color);
+            return;
+        }
+        // Cropped rather than squeezed, so a bar's rounded end does not shrink with the amount; the cropped
+        // outline is drawn as its own shape, so the fill costs its triangles and nothing more.
+        UiGeometry.Outline(shape, full, MathF.Min(CornerRadius, MathF.Min(full.Width, full.Height) / 2), outline);
+        UiGeometry.Crop(outline, part, fan, scratch);
+        if (fan.Count < 3)
+            return;
+        var first = view.Pixels(fan[0]);
+        for (var i = 1; i + 1 < fan.Count; i++)
+            Triangle(first, view.Pixels(fan[i]), view.Pixels(fan[i + 1]), color);
     }
 
     /// <summary>One picture in pixels (top-left origin); rounded corners get the given radius.</summary>

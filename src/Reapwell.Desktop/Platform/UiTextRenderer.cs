@@ -131,8 +131,10 @@ internal sealed unsafe class UiTextRenderer : IDisposable
         var pieces = layout.Pieces;
         for (var pass = withOutline ? 0 : 1; pass < 2; pass++)
         {
-            foreach (var line in layout.Lines)
+            var lines = layout.Lines;
+            for (var li = 0; li < lines.Count; li++)
             {
+                var line = lines[li];
                 var lx = align switch
                 {
                     TextAlign.Left => x,

@@ -36,6 +36,9 @@ public sealed record WindowOptions
     /// <summary>Runs after the devices are read and before the frame steps (scripted input, autoplay).</summary>
     public Action<GameHost>? BeforeFrame { get; init; }
 
-    /// <summary>Runs after each frame is drawn and shown, with what its 3D scene cost (benchmarks read it).</summary>
-    public Action<RenderStats>? AfterFrame { get; init; }
+    /// <summary>Handed the scene renderer once the window is up (benchmarks take its snapshots).</summary>
+    internal Action<SceneRenderer>? Renderer { get; init; }
+
+    /// <summary>Runs after each frame is drawn and shown, with what it cost (benchmarks read it).</summary>
+    public Action<FrameStats>? AfterFrame { get; init; }
 }

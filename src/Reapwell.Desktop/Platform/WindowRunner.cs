@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
@@ -30,7 +31,11 @@ public static class WindowRunner
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it is where it belongs, so a restored window does not flash up at the default place first.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // A window is multisampled or not for good; one that starts at a level without it stays without it
+        // until the next start, and the levels switch only the drawing inside it.
+        var flags = ConfigFlags.ResizableWindow;
+        if (QualityPreset.For(StartQuality(host)).Multisample)
+            flags |= ConfigFlags.Msaa4xHint;
         if (options.RememberPlacement)
             flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
@@ -50,6 +55,7 @@ public static class WindowRunner
         var screenshot = string.IsNullOrWhiteSpace(options.ScreenshotPath) ? null : options.ScreenshotPath;
         var frame = new FrameDrawer(options.NoInstancing);
         var audio = AudioDevice.Open(host);
+        options.Renderer?.Invoke(frame.Scene);
         try
         {
             RunFrames(host, options, screenshot, frame, window, audio);
@@ -82,6 +88,8 @@ public static class WindowRunner
         // Fixed-step runs with a frame count are tests: they want the frames as fast as they come.
         var uncapped = options.FixedStep && options.Frames is not null;
         host.Render = () => frame.Draw(host);
+        var lastShown = 0L;
+        var allocatedBefore = 0L;
 
         for (var n = 0; options.Frames is null || n < options.Frames; n++)
         {
@@ -113,8 +121,12 @@ public static class WindowRunner
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 window.ToggleFullScreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
                 DebugDraw.Enabled = !DebugDraw.Enabled;
+                frame.Overlay.Visible = DebugDraw.Enabled;
+            }
 
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             InputMapper.Poll(host.Input, height);
             options.BeforeFrame?.Invoke(host);
             host.SetScreenSize(width, height);
@@ -125,7 +137,12 @@ public static class WindowRunner
             frame.EndIfOpen(host);
             audio?.Pump();
             rumble.Update(host);
-            options.AfterFrame?.Invoke(frame.Scene.LastFrameStats);
+            var now = Stopwatch.GetTimestamp();
+            var frameMs = lastShown == 0 ? 0 : Stopwatch.GetElapsedTime(lastShown, now).TotalMilliseconds;
+            lastShown = now;
+            frame.Overlay.Record(frameMs, frame.SceneMs, frame.UiMs);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            options.AfterFrame?.Invoke(new FrameStats(frame.Scene.LastFrameStats, frameMs, frame.SceneMs, frame.UiMs, allocated - allocatedBefore));
 
             if (options.TitleProvider is not null)
             {
@@ -137,6 +154,15 @@ public static class WindowRunner
                 }
             }
         }
+    }
+
+    /// <summary>The level the first frames will draw at: the pinned one, else the one the game saved, else the first run's.</summary>
+    private static int StartQuality(GameHost host)
+    {
+        if (host.QualityPinned)
+            return host.QualityLevel;
+        var stored = Reapwell.Game.Infra.AutoQualityLevel.StoredLevel(host.Preferences);
+        return stored >= 0 ? stored : Reapwell.Content.Scenes.MainScene.InitialQuality;
     }
 
     /// <summary>The DISPLAY the window would go to when only X could serve it and X refuses it; else null.</summary>

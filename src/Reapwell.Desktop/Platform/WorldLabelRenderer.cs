@@ -39,7 +39,19 @@ internal sealed class WorldLabelRenderer
             if (sp.Size > 0f && view.TryPlace(sp.Transform.Position, out var at))
                 labels.Add(new WorldLabel(at, null, sp));
         }
-        labels.Sort(FarthestFirst.Instance);
+        // Insertion sort, farthest first: the labels are few and keep their order from frame to frame, and the
+        // list's own sort would make a comparison delegate every frame.
+        for (var i = 1; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            var j = i - 1;
+            while (j >= 0 && labels[j].At.Depth < l.At.Depth)
+            {
+                labels[j + 1] = labels[j];
+                j--;
+            }
+            labels[j + 1] = l;
+        }
         foreach (var label in labels)
         {
             var (px, py, _, pixelsPerUnit) = label.At;
@@ -68,13 +80,6 @@ internal sealed class WorldLabelRenderer
     }
 
     private readonly record struct WorldLabel((float X, float Y, float Depth, float PixelsPerUnit) At, WorldText? Text, SpriteRenderer? Sprite);
-
-    private sealed class FarthestFirst : IComparer<WorldLabel>
-    {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(WorldLabel a, WorldLabel b) => b.At.Depth.CompareTo(a.At.Depth);
-    }
 
     /// <summary>Where a world point lands on the screen (pixels, top-left origin) and how big a world unit is there.</summary>
     private readonly struct LabelView

@@ -58,5 +58,8 @@ public abstract class EngineObject
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => GameHost.Require().Scenes.FindAll<T>(includeInactive);
 
+    /// <summary>The same find into a list the caller keeps (cleared first), for code that looks every frame.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => GameHost.Require().Scenes.FindAll(results, includeInactive);
+
     public override string ToString() => $"{GetType().Name}({Name})";
 }

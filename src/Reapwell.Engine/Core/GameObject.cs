@@ -174,6 +174,10 @@ public sealed class GameObject : EngineObject
         CollectInChildren(results, includeInactive);
     }
 
+    /// <summary>Adds this object's and its children's components of the type to the list, without clearing it.</summary>
+    internal void AppendComponentsInChildren<T>(List<T> list, bool includeInactive) where T : class =>
+        CollectInChildren(list, includeInactive);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy)

@@ -28,6 +28,12 @@ public sealed class Mesh
     public int[] Indices { get; }
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// A cheaper stand-in drawn instead of this mesh where the object is far from the camera and small on
+    /// screen, at the quality levels that ask for it; null when there is none.
+    /// </summary>
+    public Mesh? Far { get; set; }
+
     /// <summary>Local axis-aligned bounds (min, max).</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; }
 

@@ -19,14 +19,16 @@ public sealed class ViewFocus : Behaviour
         var cam = world.MainCamera;
         if (cam is null)
         {
-            foreach (var g in groups)
-                g.IsInTheWay = false;
+            for (var i = 0; i < groups.Count; i++)
+                groups[i].IsInTheWay = false;
             return;
         }
         var eye = cam.Transform.Position;
         var feet = Transform.Position;
-        foreach (var g in groups)
+        // By index: a foreach over the read-only view would box its enumerator every frame.
+        for (var i = 0; i < groups.Count; i++)
         {
+            var g = groups[i];
             var blocked = false;
             foreach (var h in Heights)
             {

@@ -133,6 +133,29 @@ public sealed class GameHost : IDisposable
     public RuntimePlatform Platform { get; }
     public bool IsDevelopment { get; }
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Quality levels the platform draws (see <see cref="QualitySettings"/>).</summary>
+    public const int QualityLevelCount = 3;
+
+    /// <summary>The quality level the platform draws at; <see cref="SetQualityLevel"/> changes it.</summary>
+    public int QualityLevel { get; private set; } = QualityLevelCount - 1;
+
+    /// <summary>Set by <see cref="PinQualityLevel"/>: the game's own changes of the quality level are ignored.</summary>
+    public bool QualityPinned { get; private set; }
+
+    /// <summary>Sets the quality level, clamped to the levels there are; ignored while the level is pinned.</summary>
+    public void SetQualityLevel(int level)
+    {
+        if (!QualityPinned)
+            QualityLevel = Math.Clamp(level, 0, QualityLevelCount - 1);
+    }
+
+    /// <summary>Fixes the quality level for the whole run (a tester's or player's choice on the command line).</summary>
+    public void PinQualityLevel(int level)
+    {
+        QualityLevel = Math.Clamp(level, 0, QualityLevelCount - 1);
+        QualityPinned = true;
+    }
     public bool IsQuitting { get; private set; }
     public bool IsFocused { get; private set; } = true;
     public bool QuitRequested => quitRequested;

@@ -249,19 +249,18 @@ internal sealed class SceneSystem
 
     // ---- finds ----------------------------------------------------------------------------------
 
-    private IEnumerable<Scene> SearchOrder()
-    {
-        foreach (var s in loaded)
-            yield return s;
-        yield return persistent;
-    }
+    // Finds run every frame in some game code (the autoplayer looks for the nearest crop), so they walk the
+    // scenes by index and match without closures: a find allocates nothing but the array it may return.
+    private int SearchCount => loaded.Count + 1;
+
+    private Scene SearchAt(int i) => i < loaded.Count ? loaded[i] : persistent;
 
     public GameObject? FindByName(string name)
     {
-        foreach (var s in SearchOrder())
-            foreach (var root in s.RootList)
+        for (var i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).RootList)
             {
-                var hit = FindInTree(root, go => go.Name == name);
+                var hit = FindInTree(root, name, byTag: false);
                 if (hit is not null)
                     return hit;
             }
@@ -270,10 +269,10 @@ internal sealed class SceneSystem
 
     public GameObject? FindByTag(string tag)
     {
-        foreach (var s in SearchOrder())
-            foreach (var root in s.RootList)
+        for (var i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).RootList)
             {
-                var hit = FindInTree(root, go => go.Tag == tag);
+                var hit = FindInTree(root, tag, byTag: true);
                 if (hit is not null)
                     return hit;
             }
@@ -283,41 +282,51 @@ internal sealed class SceneSystem
     public GameObject[] FindAllByTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var s in SearchOrder())
-            foreach (var root in s.RootList)
-                CollectTree(root, go => go.Tag == tag, list);
+        FindAllByTag(tag, list);
         return list.ToArray();
     }
 
-    private static GameObject? FindInTree(GameObject go, Func<GameObject, bool> match)
+    /// <summary>Every active object with the tag, into <paramref name="into"/> (cleared first).</summary>
+    public void FindAllByTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        for (var i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).RootList)
+                CollectTree(root, tag, into);
+    }
+
+    private static bool Matches(GameObject go, string key, bool byTag) =>
+        string.Equals(byTag ? go.Tag : go.Name, key, StringComparison.Ordinal);
+
+    private static GameObject? FindInTree(GameObject go, string key, bool byTag)
     {
         if (!go.ActiveInHierarchy)
             return null;
-        if (match(go))
+        if (Matches(go, key, byTag))
             return go;
         foreach (var c in go.Transform.ChildList)
         {
-            var hit = FindInTree(c.GameObject, match);
+            var hit = FindInTree(c.GameObject, key, byTag);
             if (hit is not null)
                 return hit;
         }
         return null;
     }
 
-    private static void CollectTree(GameObject go, Func<GameObject, bool> match, List<GameObject> into)
+    private static void CollectTree(GameObject go, string tag, List<GameObject> into)
     {
         if (!go.ActiveInHierarchy)
             return;
-        if (match(go))
+        if (Matches(go, tag, byTag: true))
             into.Add(go);
         foreach (var c in go.Transform.ChildList)
-            CollectTree(c.GameObject, match, into);
+            CollectTree(c.GameObject, tag, into);
     }
 
     public T? FindAny<T>(bool includeInactive) where T : class
     {
-        foreach (var s in SearchOrder())
-            foreach (var root in s.RootList)
+        for (var i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).RootList)
             {
                 var c = root.GetComponentInChildren<T>(includeInactive);
                 if (c is not null)
@@ -329,13 +338,16 @@ internal sealed class SceneSystem
     public T[] FindAll<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        var tmp = new List<T>();
-        foreach (var s in SearchOrder())
-            foreach (var root in s.RootList)
-            {
-                root.GetComponentsInChildren(tmp, includeInactive);
-                list.AddRange(tmp);
-            }
+        FindAll(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Every component of the type, into <paramref name="into"/> (cleared first), in scene order.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive) where T : class
+    {
+        into.Clear();
+        for (var i = 0; i < SearchCount; i++)
+            foreach (var root in SearchAt(i).RootList)
+                root.AppendComponentsInChildren(into, includeInactive);
     }
 }

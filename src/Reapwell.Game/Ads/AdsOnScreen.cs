@@ -35,7 +35,8 @@ public sealed class AdsOnScreen
     /// <summary>The running host's answer; false when no host runs.</summary>
     public static bool Now => GameHost.Current is { } host && For(host).IsShowing;
 
-    public static AdsOnScreen For(GameHost host) => host.Registry.Ensure(() => new AdsOnScreen(host.Ads));
+    // Asked every frame by whatever pauses under an ad: looked up without a closure, made only the first time.
+    public static AdsOnScreen For(GameHost host) => host.Registry.Find<AdsOnScreen>() ?? host.Registry.Add(new AdsOnScreen(host.Ads));
 
     public static AdsOnScreen Current => For(GameHost.Current ?? throw new InvalidOperationException("no game host is running"));
 

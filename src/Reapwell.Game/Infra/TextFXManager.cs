@@ -12,6 +12,15 @@ public class TextFXManager : Singleton<TextFXManager>
     public TextFX? resourceTextFX;
     public TextFXUI? resourceTextFXUI;
 
+    /// <summary>
+    /// Most floating texts of each kind on screen at once. A burst of cuts past it adds no more labels until
+    /// some have floated away: a pile of overlapping numbers reads as noise and costs a frame its time.
+    /// </summary>
+    public const int MaxFloating = 24;
+
+    [NonSerialized] private readonly List<PoolableComponent> liveWorld = new();
+    [NonSerialized] private readonly List<PoolableComponent> liveScreen = new();
+
     // Game time until which the floating text of each one-at-a-time key is still on screen.
     [NonSerialized] private readonly Dictionary<string, float> singleUntil = new(StringComparer.Ordinal);
 
@@ -33,13 +42,21 @@ public class TextFXManager : Singleton<TextFXManager>
 
     public void ShowTextFX(string text, Sprite? icon, Color color, Vector3 fromPosition, Vector3 toPosition, float duration)
     {
-        if (!Alive(resourceTextFX))
+        if (!Alive(resourceTextFX) || Full(liveWorld))
             return;
         var fx = GlobalPool.instance.GetElement<TextFX>(resourceTextFX, fromPosition, resourceTextFX.Transform.Rotation, null, false);
         if (fx is null)
             return;
+        liveWorld.Add(fx);
         fx.Initialize(text, icon, color, duration);
         fx.Transform.TweenMove(toPosition, duration).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>Forgets the texts that went back to their pool; true when as many as allowed still float.</summary>
+    private static bool Full(List<PoolableComponent> live)
+    {
+        live.RemoveAll(static f => !Alive(f) || !f.IsActive);
+        return live.Count >= MaxFloating;
     }
 
     public void ShowTextFXUI(string text, Sprite? icon, Vector3 fromPosition, Vector3 toPosition, float duration, Transform root) =>
@@ -47,11 +64,12 @@ public class TextFXManager : Singleton<TextFXManager>
 
     public void ShowTextFXUI(string text, Sprite? icon, Color color, Vector3 fromPosition, Vector3 toPosition, float duration, Transform root)
     {
-        if (!Alive(resourceTextFXUI))
+        if (!Alive(resourceTextFXUI) || Full(liveScreen))
             return;
         var fx = GlobalPool.instance.GetElement<TextFXUI>(resourceTextFXUI, fromPosition, resourceTextFXUI.Transform.Rotation, null, false);
         if (fx is null)
             return;
+        liveScreen.Add(fx);
         fx.Initialize(text, icon, color, duration);
         fx.Transform.SetParent(root, true);
         fx.Transform.LocalScale = Vector3.One;

@@ -85,8 +85,10 @@ public class EndLevelGiftUI : UIPanelBase
     {
         if (!UIManager.HasInstance)
             return null;
-        foreach (var p in UIManager.Instance.ChildUIs)
-            if (p is EndLevelGiftUI gift && Alive(gift))
+        // By index: the autoplayer asks every frame, and a foreach over the read-only view would box its enumerator.
+        var panels = UIManager.Instance.ChildUIs;
+        for (var i = 0; i < panels.Count; i++)
+            if (panels[i] is EndLevelGiftUI gift && Alive(gift))
                 return gift;
         return null;
     }

@@ -42,7 +42,8 @@ public class LevelProgressBarUI : Behaviour
         SharedValues.Unregister(LevelValues.CurrentLevel, OnLevelChanged);
     }
 
-    private void OnCompletionChanged(float _) => UpdateValues();
+    // Every cut changes the completion; only the fill follows it, so the words are not written again each time.
+    private void OnCompletionChanged(float _) => UpdateFill();
 
     private void OnLevelChanged(int _) => UpdateValues();
 
@@ -51,6 +52,11 @@ public class LevelProgressBarUI : Behaviour
         if (Alive(levelText))
             levelText.Text = Localization.GetTranslation("level_progression_bar")
                 .Replace("%d", Shown(LevelValues.CurrentLevel).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        UpdateFill();
+    }
+
+    private void UpdateFill()
+    {
         if (Alive(fillImage))
             fillImage.FillAmount = Fill(Shown(LevelValues.TotalDestroyedCrops), Shown(LevelValues.TotalInstancedCrops));
     }

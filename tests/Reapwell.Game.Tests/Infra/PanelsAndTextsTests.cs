@@ -38,4 +38,19 @@ public class PanelsAndTextsTests
         fx.StepSeconds(0.2f);
         Assert.False(text.IsActive);
     }
+
+    [Fact]
+    public void A_burst_of_floating_texts_is_capped_and_the_next_ones_float_once_the_first_have_gone()
+    {
+        using var fx = GameFixture.Boot();
+        for (var i = 0; i < TextFXManager.MaxFloating + 16; i++)
+            TextFXManager.Instance.ShowTextFX("+1", null, Vector3.Zero, Vector3.UnitY, 1f);
+        Assert.Equal(TextFXManager.MaxFloating, EngineObject.FindObjectsOfType<TextFX>().Count(t => t.IsActive));
+        fx.StepSeconds(1.2f);
+        TextFXManager.Instance.ShowTextFX("+1", null, Vector3.Zero, Vector3.UnitY, 1f);
+        var live = EngineObject.FindObjectsOfType<TextFX>().Where(t => t.IsActive).ToList();
+        Assert.Single(live);
+        // The pool handed back one of the texts it had, rather than making a new one.
+        Assert.True(EngineObject.FindObjectsOfType<TextFX>(true).Length <= TextFXManager.MaxFloating);
+    }
 }

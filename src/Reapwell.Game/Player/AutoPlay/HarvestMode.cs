@@ -119,8 +119,7 @@ internal sealed class HarvestMode : IFieldMode
 
     private Crop? Nearest(Vector3 from, float now)
     {
-        standing.Clear();
-        standing.AddRange(EngineObject.FindObjectsOfType<Crop>());
+        EngineObject.FindObjectsOfType(standing);
         Crop? best = null;
         var bestD = float.MaxValue;
         foreach (var c in standing)
@@ -139,8 +138,7 @@ internal sealed class HarvestMode : IFieldMode
 
     private Drop? NearestDrop(Vector3 from)
     {
-        drops.Clear();
-        drops.AddRange(EngineObject.FindObjectsOfType<Drop>());
+        EngineObject.FindObjectsOfType(drops);
         Drop? best = null;
         var bestD = float.MaxValue;
         foreach (var d in drops)

@@ -64,15 +64,24 @@ public static class ContentValidation
                 foreach (var id in FieldInstancer.CropIds)
                     if (level.Fields[i].Points.TryGetValue(id, out var pts) && pts.Length == 0)
                         errors.Add(file, $"$.fields[{i}].points.{id}", "empty: this field would grow nothing of that kind");
-            for (var i = 0; i < level.Fields.Count; i++)
+            var shapes = Shapes(level);
+            for (var i = 0; i < shapes.Count; i++)
             {
-                CheckInsideFence(level.Fields[i], $"$.fields[{i}]", file, errors);
-                CheckOnItsSoil(level, i, $"$.fields[{i}]", file, errors);
+                CheckInsideFence(shapes[i].Field, shapes[i].Path, file, errors);
+                CheckOnItsSoil(level, shapes, i, file, errors);
             }
-            if (!level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal))
-                errors.Add(file, "$.fields", "no main field counts towards the goal");
+            // A locked area's fields grow only once it opens, so the level must be winnable without them.
+            if (!level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal && f.Area.Length == 0))
+                errors.Add(file, "$.fields", level.Fields.Any(f => f.IsMainCrop && f.CountTowardsGoal)
+                    ? "no main field outside the locked areas counts towards the goal: the level cannot be won while they are shut"
+                    : "no main field counts towards the goal");
             for (var i = 0; i < level.Scenery.Count; i++)
                 CheckSceneryPlace(level.Scenery[i], $"$.scenery[{i}]", file, errors);
+            for (var i = 0; i < level.LockedAreas.Count; i++)
+            {
+                CheckSolidsPlace("locked area", level.LockedAreas[i].Solids(gateShut: true), false, $"$.lockedAreas[{i}]", file, errors);
+                CheckUnlockLevel(levels, layout.SceneName, level.LockedAreas[i], $"$.lockedAreas[{i}].label", file, errors);
+            }
             CheckWalkable(level, file, errors);
             CheckSize(level, file, errors);
         }
@@ -86,7 +95,47 @@ public static class ContentValidation
 
     /// <summary>Repeating scenes may grow any kind, so the level's size is its fields' largest kind each.</summary>
     public static int MostPlants(LevelData level) =>
-        level.Fields.Sum(f => f.Points.Count == 0 ? 0 : f.Points.Values.Max(p => p.Length));
+        level.Fields.Sum(f => f.Points.Count == 0 ? 0 : f.Points.Values.Max(p => p.Length)) + level.StandaloneFields.Sum(p => p.Points.Length);
+
+    /// <summary>The fields, then the plots as fields, each with its path in the file.</summary>
+    private static List<(FieldData Field, string Path)> Shapes(LevelData level) =>
+        level.Fields.Select((f, i) => (f, $"$.fields[{i}]"))
+            .Concat(level.StandaloneFields.Select((p, i) => (p.AsField(), $"$.standaloneFields[{i}]"))).ToList();
+
+    /// <summary>
+    /// The levels a scene is played at, in order: its place in the fixed list, then its turns in the repeating
+    /// list, up to <paramref name="upTo"/>.
+    /// </summary>
+    public static IEnumerable<int> LevelsOf(LevelCatalog levels, string scene, int upTo)
+    {
+        var fixedCount = levels.FixedLevelNames.Length;
+        for (var i = 0; i < fixedCount && i < upTo; i++)
+            if (levels.FixedLevelNames[i] == scene)
+                yield return i + 1;
+        var repeats = levels.RepeatingLevelNames.Length;
+        if (repeats == 0)
+            yield break;
+        for (var level = fixedCount + 1; level <= upTo; level++)
+            if (levels.RepeatingLevelNames[(level - 1) % repeats] == scene)
+                yield return level;
+    }
+
+    /// <summary>
+    /// The level on a locked area's sign must be one the farm is seen shut at first and open later: a level at
+    /// or below the farm's first is never shut, and one past the farm's last turn never opens.
+    /// </summary>
+    private static void CheckUnlockLevel(LevelCatalog levels, string scene, LockedAreaData area, string path, string file, ContentErrors errors)
+    {
+        if (area.UnlockLevel is not { } unlock)
+            return;
+        var played = LevelsOf(levels, scene, Math.Max(unlock, 1) + levels.RepeatingLevelNames.Length).ToList();
+        if (played.Count == 0)
+            return;
+        if (unlock <= played[0])
+            errors.Add(file, path, $"opens at level {unlock}, but the farm is first played at level {played[0]}: it is never seen shut");
+        else if (!played.Any(l => l >= unlock))
+            errors.Add(file, path, $"opens at level {unlock}, but the farm is played only at level(s) {string.Join(", ", played)}: it never opens");
+    }
 
     private static void CheckSize(LevelData level, string file, ContentErrors errors)
     {
@@ -99,25 +148,28 @@ public static class ContentValidation
     /// A piece of scenery's solids stand inside the fence and off the path, the barn, the stand, the gate and the
     /// spawn point. Only the solids: a creek's bridge may carry the path.
     /// </summary>
-    private static void CheckSceneryPlace(SceneryData piece, string path, string file, ContentErrors errors)
+    private static void CheckSceneryPlace(SceneryData piece, string path, string file, ContentErrors errors) =>
+        CheckSolidsPlace(piece.Kind, piece.Solids(), piece.Kind == SceneryData.Fence, path, file, errors);
+
+    private static void CheckSolidsPlace(string what, IEnumerable<ReservedArea> solids, bool mayReachFence, string path, string file, ContentErrors errors)
     {
         var limit = LevelLayout.FenceHalfSize;
-        foreach (var area in piece.Solids())
+        var outside = false;
+        var on = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var area in solids)
         {
             // The rectangle's edge, a quarter unit apart, and its middle: a rectangle overlaps another only if
             // some of these lie in it, for the sizes a farm has.
             var rotation = MathUtil.Euler(0, area.Yaw, 0);
             var nx = Math.Max(1, (int)MathF.Ceiling(area.HalfSize.X * 8));
             var nz = Math.Max(1, (int)MathF.Ceiling(area.HalfSize.Y * 8));
-            var outside = false;
-            var on = new HashSet<string>(StringComparer.Ordinal);
             for (var ix = 0; ix <= nx; ix++)
                 for (var iz = 0; iz <= nz; iz++)
                 {
                     var local = area.LocalCenter + new Vector2(area.HalfSize.X * (2f * ix / nx - 1), area.HalfSize.Y * (2f * iz / nz - 1));
                     var w = Vector3.Transform(new Vector3(local.X, 0, local.Y), rotation);
                     var floor = area.Position + new Vector2(w.X, w.Z);
-                    if (piece.Kind != SceneryData.Fence && (MathF.Abs(floor.X) > limit || MathF.Abs(floor.Y) > limit))
+                    if (!mayReachFence && (MathF.Abs(floor.X) > limit || MathF.Abs(floor.Y) > limit))
                         outside = true;
                     foreach (var r in FarmGround.Reserved)
                         if (r.Contains(floor, 0))
@@ -125,11 +177,11 @@ public static class ContentValidation
                     if (FarmGround.YardSolids.Any(r => r.Contains(floor, 0)) || (floor - FarmWalk.Spawn).Length() < 1.5f)
                         on.Add("the yard");
                 }
-            if (outside)
-                errors.Add(file, path, $"{piece.Kind} reaches beyond the farm's fence");
-            foreach (var name in on)
-                errors.Add(file, path, $"{piece.Kind} stands on {name}");
         }
+        if (outside)
+            errors.Add(file, path, $"{what} reaches beyond the farm's fence");
+        foreach (var name in on)
+            errors.Add(file, path, $"{what} stands on {name}");
     }
 
     /// <summary>
@@ -138,7 +190,9 @@ public static class ContentValidation
     /// </summary>
     private static void CheckWalkable(LevelData level, string file, ContentErrors errors)
     {
-        var walk = new FarmWalk(FarmWalk.SolidsOf(level));
+        // Once with every locked area shut, where only what grows outside them must be in reach, and once with
+        // them all open, where everything must be, through their gates.
+        var shut = new FarmWalk(FarmWalk.SolidsOf(level, gatesShut: true));
         var places = new (string Name, Vector2 At)[]
         {
             ("the barn's pad", Pad(YardContent.BarnPosition, YardContent.BarnYaw, new Vector2(0, -3.5f))),
@@ -147,13 +201,17 @@ public static class ContentValidation
             ("the gate", new Vector2(ExitContent.GatePosition.X, ExitContent.GatePosition.Z - 1)),
         };
         foreach (var (name, at) in places)
-            if (!walk.CanReach(at, FarmWalk.Reach))
+            if (!shut.CanReach(at, FarmWalk.Reach))
                 errors.Add(file, "$.scenery", $"the farmer cannot walk from the spawn point to {name}");
-        for (var i = 0; i < level.Fields.Count; i++)
+        var open = level.LockedAreas.Count == 0 ? shut : new FarmWalk(FarmWalk.SolidsOf(level, gatesShut: false));
+        // Plots are no part of the goal, but the level counts as cleared only once nothing stands, and a player
+        // sees a plot he cannot get to as a mistake.
+        foreach (var (field, path) in Shapes(level))
         {
-            var field = level.Fields[i];
-            if (!field.CountTowardsGoal)
+            if (!field.CountTowardsGoal && !path.StartsWith("$.standaloneFields", StringComparison.Ordinal))
                 continue;
+            var walk = field.Area.Length == 0 ? shut : open;
+            var when = field.Area.Length == 0 ? "" : $" once '{field.Area}' is open";
             foreach (var (id, points) in field.Points)
             {
                 var cut = 0;
@@ -167,7 +225,7 @@ public static class ContentValidation
                         first = k;
                 }
                 if (cut > 0)
-                    errors.Add(file, $"$.fields[{i}].points.{id}[{first}]", $"{cut} plant(s) the farmer cannot walk to from the spawn point");
+                    errors.Add(file, $"{path}.points.{id}[{first}]", $"{cut} plant(s) the farmer cannot walk to from the spawn point{when}");
             }
         }
     }
@@ -198,9 +256,10 @@ public static class ContentValidation
     /// edit), not on the path, the barn, the stand or the gate, and not in another field, whose soil and plants
     /// would overlap it. A level 1 plant on the grass keeps the gate shut at 99 % until someone finds it.
     /// </summary>
-    private static void CheckOnItsSoil(LevelData level, int index, string path, string file, ContentErrors errors)
+    private static void CheckOnItsSoil(LevelData level, List<(FieldData Field, string Path)> shapes, int index, string file, ContentErrors errors)
     {
-        var field = level.Fields[index];
+        var (field, path) = shapes[index];
+        var home = level.LockedAreas.FirstOrDefault(a => a.Name == field.Area);
         foreach (var (id, points) in field.Points)
         {
             var problems = new Dictionary<string, (int Count, int First)>(StringComparer.Ordinal);
@@ -214,12 +273,22 @@ public static class ContentValidation
                 foreach (var area in FarmGround.Reserved)
                     if (area.Contains(floor, FarmGround.PlantClearance))
                         Note("on " + area.Name, k);
-                for (var j = 0; j < level.Fields.Count; j++)
-                    if (j != index && InField(level.Fields[j], floor))
-                        Note($"inside field '{level.Fields[j].Name}'", k);
+                for (var j = 0; j < shapes.Count; j++)
+                    if (j != index && InField(shapes[j].Field, floor))
+                        Note($"inside field '{shapes[j].Field.Name}'", k);
                 foreach (var piece in level.Scenery)
                     if (piece.Footprint().Any(a => a.Contains(floor, FarmGround.PlantClearance)))
                         Note("on the " + piece.Kind, k);
+                // Behind a locked fence only what opens with it may grow, and what opens with it grows nowhere else.
+                foreach (var locked in level.LockedAreas)
+                {
+                    if (locked.Footprint().Any(a => a.Contains(floor, FarmGround.PlantClearance)))
+                        Note($"on the fence of '{locked.Name}'", k);
+                    else if (locked != home && locked.Contains(floor, 0))
+                        Note($"inside the locked area '{locked.Name}' without being part of it", k);
+                }
+                if (home is not null && !home.Contains(floor, 0))
+                    Note($"outside its locked area '{home.Name}'", k);
             }
             foreach (var (what, (count, first)) in problems)
                 errors.Add(file, $"{path}.points.{id}[{first}]", $"{count} plant(s) grow {what}");

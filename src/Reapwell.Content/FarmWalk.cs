@@ -64,8 +64,9 @@ public sealed class FarmWalk
         }
     }
 
-    /// <summary>The solids of a farm: the yard's fixed buildings and the level file's scenery.</summary>
-    public static IEnumerable<ReservedArea> SolidsOf(LevelData level) => FarmGround.YardSolids.Concat(level.Scenery.SelectMany(s => s.Solids()));
+    /// <summary>The solids of a farm: the yard's fixed buildings, the level file's scenery and its locked areas' fences.</summary>
+    public static IEnumerable<ReservedArea> SolidsOf(LevelData level, bool gatesShut = true) =>
+        FarmGround.YardSolids.Concat(level.Scenery.SelectMany(s => s.Solids())).Concat(level.LockedAreas.SelectMany(a => a.Solids(gatesShut)));
 
     /// <summary>Whether he can walk to within <paramref name="within"/> of <paramref name="point"/>.</summary>
     public bool CanReach(Vector2 point, float within)

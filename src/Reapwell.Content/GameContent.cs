@@ -7,10 +7,10 @@ namespace Reapwell.Content;
 public sealed record ContentOptions
 {
     /// <summary>
-    /// Whether a first run starts in the first-level tutorial. Off in the shipped game, which starts everyone as a
-    /// returning player; tests of the tutorial's state turn it on.
+    /// Whether a first run starts in the first-level tutorial, as the shipped game does; tests that play a
+    /// returning player's farm without the guide turn it off.
     /// </summary>
-    public bool TutorialAvailable { get; init; }
+    public bool TutorialAvailable { get; init; } = true;
 
     /// <summary>
     /// A test build: the debug console (F1) and the development keys are in the game. Off in a player's

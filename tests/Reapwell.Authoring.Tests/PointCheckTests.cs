@@ -57,6 +57,31 @@ public class PointCheckTests
     }
 
     [Fact]
+    public void The_generator_fills_a_plot_inside_its_bed_at_its_own_spacing_and_a_moved_plot_point_fails_the_check()
+    {
+        var (levels, crops) = Shipped();
+        var layout = levels.Layouts.First(l => LevelFiles.Get(l.LayoutFile).StandaloneFields.Count > 0);
+        var committed = ContentFiles.Read(layout.LayoutFile)!;
+        var level = LevelData.Parse(committed, layout.LayoutFile, new ContentErrors());
+        var plot = level.StandaloneFields[0];
+        plot.Points = Array.Empty<System.Numerics.Vector2>();
+        LevelPoints.Regenerate(level, crops);
+        Assert.NotEmpty(plot.Points);
+        Assert.All(plot.Points, p => Assert.True(Reapwell.Game.Crops.FieldPointGenerator.InRegion(p, plot.RegionSize, plot.MinInnerSize, plot.CutAtLength)));
+        for (var i = 0; i < plot.Points.Length; i++)
+            for (var j = i + 1; j < plot.Points.Length; j++)
+                Assert.True(System.Numerics.Vector2.Distance(plot.Points[i], plot.Points[j]) >= plot.MinDiameter - 1e-3f);
+        Assert.Equal(committed, level.ToJson());
+
+        var only = new LevelCatalog(new[] { layout }, levels.FixedLevelNames, levels.RepeatingLevelNames);
+        var moved = Regex.Replace(committed, @"(""points"": \[)(\d+)\.", m => m.Groups[1].Value + (int.Parse(m.Groups[2].Value) + 1) + ".", RegexOptions.None, RegexLimit);
+        Assert.NotEqual(committed, moved);
+        var errors = new ContentErrors();
+        PointCheck.Run(only, crops, name => name == layout.LayoutFile ? moved : ContentFiles.Read(name), errors);
+        Assert.Contains("differs from what the generator writes", Assert.Single(errors.All), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_missing_or_unreadable_level_file_is_reported_not_thrown()
     {
         var (levels, crops) = Shipped();

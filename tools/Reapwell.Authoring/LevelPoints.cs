@@ -11,7 +11,7 @@ namespace Reapwell.Authoring;
 /// </summary>
 public static class LevelPoints
 {
-    /// <summary>Replaces every field's points with freshly generated ones.</summary>
+    /// <summary>Replaces every field's and plot's points with freshly generated ones.</summary>
     public static void Regenerate(LevelData level, CropCatalogData crops)
     {
         for (var i = 0; i < level.Fields.Count; i++)
@@ -27,6 +27,15 @@ public static class LevelPoints
                     f.ForceCropNumber, f.CropCount, rng);
                 f.Points[id] = OnTheSoilWhenWritten(f, points);
             }
+        }
+        // Plots are seeded apart from the fields: a plot added to a farm leaves its fields' points as they were.
+        for (var i = 0; i < level.StandaloneFields.Count; i++)
+        {
+            var plot = level.StandaloneFields[i];
+            var rng = new RandomSource(unchecked(level.Seed * 7919 + (i + 1) * 15485863));
+            var points = FieldPointGenerator.Generate(plot.RegionSize, plot.MinInnerSize, plot.CutAtLength, plot.MinDiameter, 1000,
+                plot.ForceCropNumber, plot.CropCount, rng);
+            plot.Points = OnTheSoilWhenWritten(plot.AsField(), points);
         }
     }
 

@@ -31,6 +31,8 @@ public static class PointWriter
             LevelPoints.Regenerate(level, crops);
             foreach (var f in level.Fields)
                 Console.WriteLine($"{level.Name} {f.Name}: {string.Join(" ", FieldInstancer.CropIds.Select(id => $"{id}={f.Points[id].Length}"))}");
+            foreach (var plot in level.StandaloneFields)
+                Console.WriteLine($"{level.Name} {plot.Name}: {plot.CropId}={plot.Points.Length}");
             File.WriteAllText(path, level.ToJson());
         }
         return 0;

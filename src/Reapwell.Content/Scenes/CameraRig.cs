@@ -46,7 +46,8 @@ public static class CameraRig
             // 6: above the fields while the tutorial's field grows.
             Fixed("CM_6_Fields", t, new Vector3(0, 26, -12), new Vector3(0, 0, 4), 50, new Vector3(0, 22, -16)),
             // 7: close on a tutorial zone, given as the target.
-            Fixed("CM_7_Zone", t, new Vector3(0, 6, -8), new Vector3(0, 0, -4), 45, new Vector3(0, 4.5f, -4)),
+            // High enough to see over the barn's and the stand's roofs onto the zone's marks.
+            Fixed("CM_7_Zone", t, new Vector3(0, 6, -8), new Vector3(0, 0, -4), 45, new Vector3(0, 9f, -7.5f)),
         };
 
         var mix = cameraGo.AddComponent<MixingCamera>();

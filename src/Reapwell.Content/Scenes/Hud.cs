@@ -89,6 +89,11 @@ public static class Hud
         fill.Filled = true;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
+        fill.GameObject.AddComponent<ContextPropertyFill>().propertyId = LevelValues.Completion;
+        // The 90 % mark, where the gift is offered; the first farm's guide keeps it hidden until it is over.
+        var marker = Ui.Image(track.Transform, "Marker", Color.FromBytes(255, 214, 64));
+        marker.GameObject.Place(new Vector2(0.9f, 0.5f), new Vector2(6, 24), Vector2.Zero);
+        marker.RaycastTarget = false;
         var text = Ui.Text(panel.Transform, "LevelText", string.Empty, 28, Ui.Cream);
         text.GameObject.Place(new Vector2(0.5f, 1), new Vector2(size.X - 20, 36), new Vector2(0, -4), new Vector2(0.5f, 1));
         // The bar words its level in the player's language and fills with the share of plants cut.

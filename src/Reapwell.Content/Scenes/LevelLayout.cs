@@ -33,16 +33,26 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
     /// <summary>Tree shapes repeat every 3 and leaf colours every 2, so 6 starting points give every mix.</summary>
     public const int TreeMixes = 6;
 
-    /// <summary>The level file's fields, as FieldInstancers with their soil; problems are logged, not thrown.</summary>
+    /// <summary>
+    /// The level file's locked areas, fields (as FieldInstancers with their soil) and plots; problems are logged,
+    /// not thrown. A field or plot of a locked area hangs under the area's contents, its soil under the area.
+    /// </summary>
     private void BuildFields(Transform parent)
     {
         var level = LevelFiles.Get(LayoutFile);
+        var areas = FarmPlots.BuildLockedAreas(parent, level, SceneName);
         var groups = new Dictionary<string, Transform>(StringComparer.Ordinal);
         for (var index = 0; index < level.Fields.Count; index++)
         {
             var f = level.Fields[index];
             var holder = parent;
-            if (f.Group.Length > 0)
+            Transform? soilHolder = null;
+            if (f.Area.Length > 0 && areas.TryGetValue(f.Area, out var inArea))
+            {
+                holder = inArea.Contents;
+                soilHolder = inArea.Root;
+            }
+            else if (f.Group.Length > 0)
             {
                 if (!groups.TryGetValue(f.Group, out var g))
                     groups[f.Group] = g = new GameObject(f.Group, parent).Transform;
@@ -72,9 +82,40 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
             field.spawnPoints_gaoliang = P("gaoliang");
             field.spawnPoints_jiucai = P("jiucai");
             go.AddComponent<FieldOutlineGizmo>();
-            Art.Build.Part("Soil", go.Transform, FieldSoil.For("soil_" + SceneName + "_" + f.Name, f.RegionSize, f.MinInnerSize, f.CutAtLength),
+            // Behind a locked gate the tilled soil is in sight before anything grows on it.
+            var soilParent = go.Transform;
+            if (soilHolder is not null)
+            {
+                var bed = new GameObject("Soil_" + f.Name, soilHolder);
+                bed.Transform.Position = go.Transform.Position;
+                bed.Transform.EulerAngles = go.Transform.EulerAngles;
+                soilParent = bed.Transform;
+            }
+            Art.Build.Part("Soil", soilParent, FieldSoil.For("soil_" + SceneName + "_" + f.Name, f.RegionSize, f.MinInnerSize, f.CutAtLength),
                 Palette.Soil, new Vector3(0, FarmGround.SoilTop(index), 0));
         }
+        for (var k = 0; k < level.StandaloneFields.Count; k++)
+        {
+            var d = level.StandaloneFields[k];
+            var (holder, soilHolder) = d.Area.Length > 0 && areas.TryGetValue(d.Area, out var inArea) ? (inArea.Contents, inArea.Root) : (parent, parent);
+            FarmPlots.BuildPlot(holder, soilHolder, d, SceneName, level.Fields.Count + k);
+        }
+    }
+
+    /// <summary>
+    /// A farm with the guide's second field (the first farm) marks the middle of its first other field as the
+    /// crop area the guide walks a new player to.
+    /// </summary>
+    private static void MarkTutorialArea(Transform root, LevelData level)
+    {
+        if (!level.Fields.Any(f => f.Group == Game.Tutorial.TutorialManager.TutorialFieldName))
+            return;
+        var first = level.Fields.FirstOrDefault(f => f.Group != Game.Tutorial.TutorialManager.TutorialFieldName);
+        if (first is null)
+            return;
+        var middle = new Vector3(first.Position.X, 0, first.Position.Y)
+            + Vector3.Transform(new Vector3(0, 0, first.RegionSize.Y / 2f), MathUtil.Euler(0, first.Yaw, 0));
+        Art.Build.Empty(Game.Tutorial.TutorialManager.CropAreaName, root, middle).AddComponent<Game.Tutorial.TutorialTrigger>();
     }
 
     /// <summary>The level file's own ponds, creeks, windmills, hay, trees, rocks and fences, each with its solids.</summary>
@@ -147,6 +188,7 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
 
         BuildFields(t);
         var level = LevelFiles.Get(LayoutFile);
+        MarkTutorialArea(t, level);
         BuildScenery(t, level);
 
         // A fence around the farm with a gap to the north for the exit.

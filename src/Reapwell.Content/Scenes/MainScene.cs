@@ -37,7 +37,7 @@ public static class MainScene
         // bag asks whether the bag is unlimited.
         new GameObject("PermanentRewardsManager").AddComponent<PermanentRewardsManager>();
         var pets = Templates.PetTemplates.All();
-        var ui = BuildUi(pets);
+        var ui = BuildUi(pets, out var tutorialScreen, out var edgeArrow);
         Notices.Build();
 
         var managers = new GameObject("Managers");
@@ -59,7 +59,8 @@ public static class MainScene
         fx.resourceTextFXUI = Resources.Load<TextFXUI>(FloatingTextTemplates.ScreenPath);
         new GameObject("AdsManager", managers.Transform).AddComponent<AdsManager>();
         new GameObject("QDAdsManager", managers.Transform).AddComponent<QDAdsManager>();
-        new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>().tutorialAvailable = options.TutorialAvailable;
+        var tutorial = new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>();
+        tutorial.tutorialAvailable = options.TutorialAvailable;
         if (options.DebugConsole)
         {
             new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
@@ -89,6 +90,9 @@ public static class MainScene
         PlayerCombatSetup.Build(farmer, managers.Transform);
         EconomySetup.Build(managers.Transform);
         CameraRig.Build(farmer, cull);
+        // The guide holds the farmer's mover, so it is wired once the farmer can walk.
+        var progress = ui.Transform.Find("TopBar/LevelProgress")?.GameObject;
+        TutorialContent.Wire(tutorial, tutorialScreen, farmer, progress, progress?.Transform.Find("Track/Marker")?.GameObject, edgeArrow);
 
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(55, -35, 0);
@@ -107,7 +111,7 @@ public static class MainScene
         camp.upgradePrices = data.UpgradePrices.ToArray();
     }
 
-    private static GameObject BuildUi(Pet?[] pets)
+    private static GameObject BuildUi(Pet?[] pets, out TutorialContent.Screen tutorialScreen, out ArrowIndicatorUI edgeArrow)
     {
         var root = Ui.Canvas("UI");
         root.AddComponent<UIManager>();
@@ -127,6 +131,9 @@ public static class MainScene
         RewardPanels.Build(root.Transform);
         CelebrationPanel.Build(root.Transform);
         SettingsPanels.Build(root.Transform);
+        // The guide's lines draw over the edge arrow, which may sit at the top edge under them.
+        edgeArrow = TutorialContent.BuildArrowIndicator(root.Transform);
+        tutorialScreen = TutorialContent.BuildScreen(root.Transform);
         ExitDialog.Build(root.Transform);
         loading.Transform.SetAsLastSibling();
         return root;

@@ -69,6 +69,16 @@ public interface IChannelSdk
     void OpenPrivacyPolicy();
     void OpenUserAgreementWeb();
     void Vibrate();
+
+    /// <summary>
+    /// Dims the screen under <paramref name="root"/> except around <paramref name="target"/>, the one element the
+    /// player should touch (guide <paramref name="guide"/> of the channel's list). Channels without guide masks
+    /// ignore it.
+    /// </summary>
+    void ShowGuideMask(int guide, Transform? target, Transform? root) { }
+
+    /// <summary>Takes the guide mask down again.</summary>
+    void HideGuideMask() { }
 }
 
 /// <summary>One analytics or statistics event, as the simulators record it.</summary>

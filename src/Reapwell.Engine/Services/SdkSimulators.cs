@@ -138,6 +138,21 @@ public class LoggingChannelSdk : IChannelSdk
     public virtual void OpenUserAgreementWeb() => OpenDocument(UserAgreementDocument);
     public virtual void Vibrate() => Debug.Log("ChannelSdk: Vibrate");
 
+    /// <summary>The guide mask's target while one is up; the desktop draws its own highlight.</summary>
+    public Transform? GuideMaskTarget { get; private set; }
+
+    public virtual void ShowGuideMask(int guide, Transform? target, Transform? root)
+    {
+        GuideMaskTarget = target;
+        Debug.Log($"ChannelSdk: ShowGuideMask {guide} {target?.GameObject.Name}");
+    }
+
+    public virtual void HideGuideMask()
+    {
+        GuideMaskTarget = null;
+        Debug.Log("ChannelSdk: HideGuideMask");
+    }
+
     private void OpenDocument(string document)
     {
         Debug.Log($"ChannelSdk: open document {document}");

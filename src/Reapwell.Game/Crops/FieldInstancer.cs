@@ -14,19 +14,11 @@ namespace Reapwell.Game.Crops;
 /// each get a pooled plant of the rotation's kind. It counts its points into the level goal, skips harvested
 /// points after a restart, may regrow, and hands its plants back to the pool when the level unloads.
 /// </summary>
-public class FieldInstancer : Behaviour
+public class FieldInstancer : PointField
 {
     public static readonly string[] CropIds = { "corn", "sunflower", "wheat", "broccoli", "hemp", "bush", "youcaihua", "gaoliang", "jiucai" };
 
     public bool isMainCrop;
-    public string cropId = string.Empty;
-    public float minDiameter;
-    public Vector2 regionSize;
-    public float minInnerSize;
-    public float cutAtLength;
-    public bool forceCropNumber;
-    public int cropCount = 300;
-    public bool instantiateOnStart;
     public bool countTowardsGoal = true;
     public bool respawn;
 
@@ -41,7 +33,6 @@ public class FieldInstancer : Behaviour
     public Vector2[] spawnPoints_jiucai = Array.Empty<Vector2>();
 
     [NonSerialized] public Dictionary<string, Vector2[]> spawnPoints = new();
-    [NonSerialized] public List<Crop>? spawnedCrops;
 
     protected override void Start()
     {
@@ -80,54 +71,12 @@ public class FieldInstancer : Behaviour
         return spawnPoints[id];
     }
 
-    public IEnumerator Instantiate(float time)
-    {
-        spawnedCrops = new List<Crop>();
-        yield return StartCoroutine(SpawnCrops(time));
-    }
+    protected override int CurrentDifficulty() => PersistentDataFarm.CurrentLevel - 1;
 
-    public IEnumerator SpawnCrops(float time)
-    {
-        var difficulty = PersistentDataFarm.CurrentLevel - 1;
-        var manager = CropsManager.Instance;
-        manager.AddCropProperty(cropId, difficulty, -1);
-        ReleaseCrops();
-        var points = PointsOf(cropId);
-        var template = manager.GetCropTemplate(cropId);
-        if (template is null)
-            yield break;
-        if (time <= 0)
-        {
-            for (var i = 0; i < points.Length; i++)
-                SpawnCrop(template, respawn, PointToWorld(points[i]), difficulty, i.ToString(CultureInfo.InvariantCulture));
-            yield break;
-        }
-        var elapsed = 0f;
-        var next = 0;
-        if (points.Length == 0)
-            yield break;
-        while (true)
-        {
-            if (elapsed < time)
-            {
-                elapsed += Time.DeltaTime;
-                yield return null;
-                continue;
-            }
-            while (next < points.Length && elapsed >= time)
-            {
-                SpawnCrop(template, respawn, PointToWorld(points[next]), difficulty, next.ToString(CultureInfo.InvariantCulture));
-                elapsed -= time;
-                next++;
-            }
-            if (next >= points.Length)
-                yield break;
-        }
-    }
+    protected override Vector2[] CurrentPoints() => PointsOf(cropId);
 
-    /// <summary>The field's transform applied to (x, 0, y), less half the width along the field's world right.</summary>
-    public Vector3 PointToWorld(Vector2 p) =>
-        Transform.TransformPoint(new Vector3(p.X, 0, p.Y)) - regionSize.X / 2f * Vector3.Normalize(Transform.Right);
+    protected override void PlaceCrop(GameObject cropTemplate, Vector3 position, int cropDifficulty, int index) =>
+        SpawnCrop(cropTemplate, respawn, position, cropDifficulty, index.ToString(CultureInfo.InvariantCulture));
 
     public void SpawnCrop(GameObject cropTemplate, bool respawn, Vector3 position, int cropDifficulty, string cropIndex)
     {
@@ -135,8 +84,7 @@ public class FieldInstancer : Behaviour
         var progress = FieldProgressManager.instance;
         if (Alive(progress) && progress.HasDestroyed(progressId))
             return;
-        var rotation = MathUtil.Euler(0, Rng.Value * 360f, 0);
-        var crop = GlobalPool.instance.GetElement<Crop>(cropTemplate.Transform, position, rotation, null, false);
+        var crop = TakeCrop(cropTemplate, position);
         if (crop is null)
             return;
         Action<Crop>? onDie = null;
@@ -149,21 +97,7 @@ public class FieldInstancer : Behaviour
             };
         }
         crop.Initialize(cropId, cropDifficulty, onDie, progressId);
-        spawnedCrops ??= new List<Crop>();
-        spawnedCrops.Add(crop);
     }
-
-    public void ReleaseCrops()
-    {
-        if (spawnedCrops is null)
-            return;
-        foreach (var c in spawnedCrops)
-            if (Alive(c) && c.IsActive)
-                c.IsActive = false;
-        spawnedCrops.Clear();
-    }
-
-    protected override void OnDestroy() => ReleaseCrops();
 
     public void CopyFrom(FieldInstancer other)
     {

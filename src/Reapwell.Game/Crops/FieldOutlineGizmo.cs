@@ -4,14 +4,14 @@ using Reapwell.Engine.Rendering;
 
 namespace Reapwell.Game.Crops;
 
-/// <summary>Draws its field's region outline in the debug view.</summary>
+/// <summary>Draws its field's region outline in the debug view (a plain field or a standalone plot).</summary>
 public class FieldOutlineGizmo : Behaviour
 {
     private static readonly Color LineColor = new(1f, 0.95f, 0.2f);
 
-    [NonSerialized] private FieldInstancer? field;
+    [NonSerialized] private PointField? field;
 
-    protected override void Awake() => field = GetComponent<FieldInstancer>();
+    protected override void Awake() => field = GetComponent<PointField>();
 
     protected override void LateUpdate()
     {

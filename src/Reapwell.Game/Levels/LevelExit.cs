@@ -54,6 +54,9 @@ public class LevelExit : Behaviour
         if (Alive(exitTrigger))
             exitTrigger.Enabled = true;
         routinePlayed = true;
+        // The second farm's open exit is where the first gift waits: the guide shows the way once.
+        if (PersistentDataFarm.CurrentLevel == 2 && TutorialManager.HasInstance)
+            TutorialManager.Instance.ShowGiftGuide();
         if (openingRoutine is not null && openingRoutine.IsRunning)
             StopCoroutine(openingRoutine);
         openingRoutine = StartCoroutine(Opening());

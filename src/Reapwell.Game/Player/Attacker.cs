@@ -180,12 +180,13 @@ public class Attacker : Behaviour
     private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0, v.Z);
 
     /// <summary>
-    /// The farmer's guards: no swing in the tutorial's selling and upgrading phases, and none with a full bag
+    /// The farmer's guards: no swing in the tutorial's selling and upgrading phases (while what he holds pays the
+    /// step's purchase), and none with a full bag
     /// unless it is unlimited.
     /// </summary>
     public static bool MaySwing()
     {
-        if (!TutorialManager.TutorialComplete && TutorialManager.HasInstance && BlocksHarvest(TutorialManager.Instance.CurrentTutorialPhase))
+        if (!TutorialManager.TutorialComplete && TutorialManager.HasInstance && TutorialManager.Instance.HoldsHarvest())
             return false;
         var bag = BagManager.Instance;
         return bag.InfiniteBagActive || bag.GetRemainingCapacity() > 0;

@@ -46,6 +46,7 @@ public class AutoPlayer : Behaviour
     [NonSerialized] private readonly IScreenMode[] screens;
     [NonSerialized] private readonly IFieldMode[] field;
     [NonSerialized] private FieldMode mode;
+    [NonSerialized] private readonly TutorialMode tutorial;
     [NonSerialized] private int giftChoiceLevel;
     [NonSerialized] private bool waitsForGift;
 
@@ -66,6 +67,7 @@ public class AutoPlayer : Behaviour
         shop.House = house;
         field[(int)FieldMode.House] = house;
         field[(int)FieldMode.PetShop] = petShop;
+        tutorial = new TutorialMode(this, thumb, harvest);
     }
 
     /// <summary>The field mode that acted last (or acts next, if it handed over).</summary>
@@ -85,6 +87,9 @@ public class AutoPlayer : Behaviour
                 if (screen.Handle(host, now))
                     return;
         var situation = FieldSituation.Read(StaysForGift());
+        // The first farm's guide says what to do next, as it tells a new player.
+        if (tutorial.Handles(farmer, now, situation))
+            return;
         mode = FieldModeSelection.Select(mode, situation);
         mode = field[(int)mode].Act(farmer, now, situation);
     }

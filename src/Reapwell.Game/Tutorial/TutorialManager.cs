@@ -5,7 +5,7 @@ namespace Reapwell.Game.Tutorial;
 
 /// <summary>
 /// The tutorial's state: the current and previous phase, the completion flag and the stored progress.
-/// What a phase does when entered is added by the phase handlers (<see cref="PhaseEntered"/>).
+/// What a phase does when entered, and what moves from one phase to the next, is the guidance (the other part of this class).
 /// </summary>
 public partial class TutorialManager : Singleton<TutorialManager>
 {
@@ -51,6 +51,7 @@ public partial class TutorialManager : Singleton<TutorialManager>
             SaveData.SetBool(TutorialCompleteKey, true);
             Debug.Log("TutorialManager: this build has no tutorial; starting as a returning player");
         }
+        SetUpGuidance();
     }
 
     /// <summary>Read from the store on every access, so a value written elsewhere is seen at once.</summary>
@@ -65,6 +66,7 @@ public partial class TutorialManager : Singleton<TutorialManager>
         SaveLastLastProgress(CurrentTutorialPhase);
         LastTutorialPhase = CurrentTutorialPhase;
         CurrentTutorialPhase = phase;
+        Debug.Log($"TutorialManager: phase {PhaseName(phase)} at {Time.GameTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)} s");
         RunEntryActions(phase);
     }
 
@@ -74,6 +76,7 @@ public partial class TutorialManager : Singleton<TutorialManager>
             SaveData.SetBool(TutorialCompleteKey, true);
         if (phase > TutorialPhase.Finish || phase < TutorialPhase.None)
             return; // stored and current, but no phase of ours
+        EnterPhase(phase);
         PhaseEntered?.Invoke(phase);
     }
 

@@ -137,7 +137,9 @@ public class ContentFileTests
     public void A_damaged_field_progress_record_is_read_as_it_stands_and_the_level_still_plays()
     {
         // Garbage in the record matches no plant id, so every plant grows; nothing throws.
-        using var fx = GameFixture.Boot(GameFixture.StoreWithStrings((FieldProgressManager.DefaultFieldProgressKey, "\u0000{{not/a/record")));
+        var store = GameFixture.StoreWithStrings((FieldProgressManager.DefaultFieldProgressKey, "\u0000{{not/a/record"));
+        store.SetInt(Reapwell.Game.Tutorial.TutorialManager.TutorialCompleteKey, 1);
+        using var fx = GameFixture.Boot(store);
         Assert.Empty(fx.Host.Errors);
         Assert.Equal(SharedValues.GetInt(LevelValues.TotalInstancedCrops), EngineObject.FindObjectsOfType<Crop>().Length);
     }

@@ -125,7 +125,11 @@ public class LevelCatalogTests
         var layout = LevelCatalog.Default().Layouts.Single(l => l.SceneName == scene);
         using var fx = BootScene(scene);
         Assert.Equal(new[] { "Main", scene }, fx.LoadedSceneNames());
-        Assert.Equal(LevelFiles.Get(layout.LayoutFile).Fields.Count, EngineObject.FindObjectsOfType<FieldInstancer>().Length);
+        // The first time a farm is played its locked areas are shut, and what grows in them is not there yet.
+        var level = LevelFiles.Get(layout.LayoutFile);
+        Assert.Equal(level.Fields.Count(f => f.Area.Length == 0), EngineObject.FindObjectsOfType<FieldInstancer>().Length);
+        Assert.Equal(level.StandaloneFields.Count(f => f.Area.Length == 0), EngineObject.FindObjectsOfType<StandaloneFieldInstancer>().Length);
+        Assert.Equal(level.LockedAreas.Count, EngineObject.FindObjectsOfType<LockedArea>().Count(a => !a.IsOpen));
         Assert.True(SharedValues.GetInt(LevelValues.TotalInstancedCrops) > 0);
         fx.AssertNoErrors();
     }

@@ -14,6 +14,9 @@ public class CropLifeTests
 {
     private static Crop[] StandingCrops() => EngineObject.FindObjectsOfType<Crop>();
 
+    // A returning player's first farm: the guide's second field grows with the rest (a new player's waits for its step).
+    private static Engine.Persistence.MemoryPreferenceStore Returning() => GameFixture.StoreWith((Reapwell.Game.Tutorial.TutorialManager.TutorialCompleteKey, 1));
+
     private static Crop ShownCrop(GameFixture fx)
     {
         fx.StepFrames(3); // the cull volume reports its overlaps in the next physics steps
@@ -25,7 +28,7 @@ public class CropLifeTests
     [Fact]
     public void Level_one_fields_count_their_points_into_the_goal_and_place_a_plant_on_each()
     {
-        using var fx = GameFixture.Boot();
+        using var fx = GameFixture.Boot(Returning());
         var instanced = SharedValues.GetInt(LevelValues.TotalInstancedCrops);
         Assert.InRange(instanced, 200, 1000);
         Assert.Equal(instanced, StandingCrops().Length);
@@ -35,7 +38,7 @@ public class CropLifeTests
     [Fact]
     public void Plants_in_view_show_their_model_and_plants_far_away_do_not()
     {
-        using var fx = GameFixture.Boot();
+        using var fx = GameFixture.Boot(Returning());
         fx.StepFrames(3);
         var shown = StandingCrops().Count(c => c.m_graphic is not null);
         Assert.True(shown > 20, $"only {shown} plants show their model");
@@ -60,7 +63,7 @@ public class CropLifeTests
     [Fact]
     public void Killing_plants_counts_them_records_their_ids_and_a_restart_skips_them()
     {
-        var store = new Engine.Persistence.MemoryPreferenceStore();
+        var store = Returning();
         string killedId;
         int instanced;
         using (var fx = GameFixture.Boot(store))
@@ -90,7 +93,7 @@ public class CropLifeTests
     [Fact]
     public void A_plant_killed_while_never_shown_still_counts_but_leaves_no_cut_form()
     {
-        using var fx = GameFixture.Boot();
+        using var fx = GameFixture.Boot(Returning());
         fx.StepFrames(3);
         var hidden = StandingCrops().First(c => c.m_graphic is null);
         var died = false;

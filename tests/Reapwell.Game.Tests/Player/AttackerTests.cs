@@ -133,6 +133,24 @@ public class AttackerTests
         using var rig = new Rig();
         CombatRig.Plant(new Vector3(0, 0, 1), 40);
         TutorialManager.Instance.CurrentTutorialPhase = phase;
+        // Enough coins for the step's purchase: the guide sends him to sell or buy, not to the field.
+        Reapwell.Game.Economy.CurrencyManager.Instance.SetCoin(1000);
+        Assert.Equal(swings, rig.Attacker.CheckTargets());
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(30, 29, true)]
+    [InlineData(30, 30, false)]
+    [InlineData(0, 60, false)]
+    public void In_the_sale_step_he_may_harvest_while_coins_and_bag_fall_short_of_the_tool(int coins, int units, bool swings)
+    {
+        // A kill can lose the bag that was to pay for the tool; harvesting is then the only way to it.
+        using var rig = new Rig();
+        CombatRig.Plant(new Vector3(0, 0, 1), 40);
+        TutorialManager.Instance.CurrentTutorialPhase = Phase.Sell;
+        Reapwell.Game.Economy.CurrencyManager.Instance.SetCoin(coins);
+        SharedValues.SetInt(CropValues.TotalCropCount, units);
         Assert.Equal(swings, rig.Attacker.CheckTargets());
     }
 

@@ -15,9 +15,17 @@ namespace Reapwell.Game.Tests.Player;
 public class HarvestLoopTests
 {
     [Fact]
-    public void A_new_player_without_the_tutorial_in_the_build_starts_as_a_returning_player()
+    public void A_new_player_of_the_shipped_game_starts_in_the_first_farm_guide()
     {
         using var fx = GameFixture.Boot(content: new ContentOptions());
+        Assert.False(TutorialManager.TutorialComplete);
+        Assert.Equal(TutorialManager.TutorialPhase.Movement, TutorialManager.Instance.CurrentTutorialPhase);
+    }
+
+    [Fact]
+    public void A_build_without_the_guide_starts_everyone_as_a_returning_player()
+    {
+        using var fx = GameFixture.Boot(content: new ContentOptions { TutorialAvailable = false });
         Assert.True(TutorialManager.TutorialComplete);
     }
 

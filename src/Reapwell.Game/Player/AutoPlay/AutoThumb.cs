@@ -3,6 +3,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Input;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Crops;
 
 namespace Reapwell.Game.Player.AutoPlay;
 
@@ -28,6 +29,7 @@ internal sealed class AutoThumb
     public void Walk(Transform farmer, Vector3 goal, float now)
     {
         var here = farmer.Position;
+        goal = Route(here, goal, now);
         if (Flat(here - lastPosition).Length() > 0.05f)
         {
             lastPosition = here;
@@ -43,6 +45,31 @@ internal sealed class AutoThumb
         }
         var dir = now < detourUntil ? detour : Flat(goal - here);
         Push(dir);
+    }
+
+    private readonly List<LockedArea> areas = new();
+    private float areasAt = -1f;
+
+    /// <summary>
+    /// The next place on the way to <paramref name="goal"/>: through a locked area's open gate, or round its
+    /// fence. The farm's areas are looked up once a second; a level has a handful at most.
+    /// </summary>
+    private Vector3 Route(Vector3 here, Vector3 goal, float now)
+    {
+        if (now >= areasAt || now < areasAt - 1f)
+        {
+            EngineObject.FindObjectsOfType(areas);
+            areasAt = now + 1f;
+        }
+        foreach (var area in areas)
+        {
+            if (!EngineObject.Alive(area))
+                continue;
+            var next = area.WayTowards(here, goal);
+            if (next != goal)
+                return next;
+        }
+        return goal;
     }
 
     /// <summary>Pushes the stick so the farmer heads along <paramref name="worldDirection"/> as the camera sees it.</summary>

@@ -10,13 +10,20 @@ using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
+using Reapwell.Game.Player;
+using Reapwell.Game.Upgrades;
+using Reapwell.Game.Workers;
+using Reapwell.Content.Scenes;
+using Reapwell.Engine.Navigation;
 
 namespace Reapwell.Benchmarks;
 
 /// <summary>
 /// Frame cost of a level with N plants on the headless host, while the camera's cull volume sweeps across the
 /// fields (plants come into view and leave it all the time, models are taken from and returned to their pools).
-/// Prints one line per N: plants, median and 95th-percentile frame time, and bytes allocated per frame.
+/// Prints one line per N: plants, median and 95th-percentile frame time, and bytes allocated per frame. The
+/// largest level is measured again with three idle farmers cutting it (walking the level's grid and carrying
+/// their bags to the camp's delivery place) and a pet running after the view.
 /// </summary>
 public static class HeadlessBenchmark
 {
@@ -26,7 +33,8 @@ public static class HeadlessBenchmark
     public static int Run(bool traceAllocations = false)
     {
         foreach (var n in new[] { 1_000, 10_000, 50_000 })
-            Console.WriteLine(Measure(n, traceAllocations));
+            Console.WriteLine(Measure(n, traceAllocations, workers: false));
+        Console.WriteLine(Measure(50_000, traceAllocations, workers: true));
         Console.WriteLine(NavigationBenchmark.Run());
         return 0;
     }
@@ -72,7 +80,7 @@ public static class HeadlessBenchmark
         }
     }
 
-    private static string Measure(int plants, bool traceAllocations)
+    private static string Measure(int plants, bool traceAllocations, bool workers)
     {
         using var trace = traceAllocations ? new AllocationTrace() : null;
         var side = MathF.Sqrt(plants) * 0.9f;
@@ -81,7 +89,12 @@ public static class HeadlessBenchmark
             Seed = 1,
             Dev = true,
             LogSink = (_, _) => { },
-            Scenes = h => h.RegisterScene("Bench", _ => Build(plants, side)),
+            Scenes = h =>
+            {
+                h.RegisterScene("Bench", _ => Build(plants, side, workers));
+                if (workers)
+                    h.Navigation.SettingsForScene = scene => scene.Name == "Bench" ? Walkable(side) : null;
+            },
         });
         var host = game.Host;
         for (var i = 0; i < WarmupFrames; i++)
@@ -91,7 +104,10 @@ public static class HeadlessBenchmark
         // Whole passes of the path, so the measured frames repeat what the pools and the grid have already seen.
         for (var i = 0; i < 3 * sweeper.PeriodFrames; i++)
             host.Step(1f / 60f);
-        if (EngineObject.FindObjectsOfType<Crop>().Length != plants)
+        var farmers = EngineObject.FindObjectsOfType<IdleMover>();
+        var cutBefore = farmers.Sum(f => f.CropsCut);
+        // Every plant stands but those the farmers have cut already.
+        if (EngineObject.FindObjectsOfType<Crop>().Length + cutBefore != plants)
             throw new InvalidOperationException("the bench level did not place every plant");
 
         var times = new double[MeasuredFrames];
@@ -116,11 +132,35 @@ public static class HeadlessBenchmark
         var median = times[times.Length / 2];
         var p95 = times[(int)(times.Length * 0.95)];
         var inv = CultureInfo.InvariantCulture;
-        return string.Create(inv, $"plants={plants} frame_ms_median={median:0.000} frame_ms_p95={p95:0.000} alloc_bytes_per_frame={allocated / MeasuredFrames}");
+        var line = string.Create(inv, $"plants={plants} frame_ms_median={median:0.000} frame_ms_p95={p95:0.000} alloc_bytes_per_frame={allocated / MeasuredFrames}");
+        if (!workers)
+            return line;
+        // Farmers that stood idle would make the row cheaper than the game: say what they did while measured.
+        // Their walking, looking and swinging allocate nothing; the bytes of this row are the plants they cut,
+        // each death adding to the field's progress record, a string that grows with every plant of the level.
+        var cut = farmers.Sum(f => f.CropsCut) - cutBefore;
+        var pets = EngineObject.FindObjectsOfType<Pet>().Length;
+        return line + string.Create(inv, $" idle_farmers={farmers.Length} pets={pets} crops_cut_by_farmers={cut} deliveries={farmers.Sum(f => f.Deliveries)}");
     }
 
-    /// <summary>One square field of wheat holding exactly <paramref name="plants"/> points on a jittered grid.</summary>
-    private static void Build(int plants, float side)
+    /// <summary>The bench ground as the levels' grid sees it: the field and its margin, with no solids on it.</summary>
+    private static NavigationSettings Walkable(float side) => new()
+    {
+        GroundMin = new Vector2(-(side + 20) / 2, -(side + 20) / 2),
+        GroundMax = new Vector2((side + 20) / 2, (side + 20) / 2),
+        GroundHeight = 0,
+        SolidLayers = Layers.WalkAround,
+        CellSize = LevelNavigation.CellSize,
+        AgentRadius = LevelNavigation.AgentRadius,
+        AgentHeight = LevelNavigation.AgentHeight,
+        StepHeight = LevelNavigation.StepHeight,
+    };
+
+    /// <summary>
+    /// One square field of wheat holding exactly <paramref name="plants"/> points on a jittered grid; with
+    /// <paramref name="workers"/>, three idle farmers at its edge, a camp whose delivery place is by them, and a pet.
+    /// </summary>
+    private static void Build(int plants, float side, bool workers)
     {
         var managers = new GameObject("Managers");
         var crops = new GameObject("CropsManager", managers.Transform).AddComponent<CropsManager>();
@@ -157,5 +197,28 @@ public static class HeadlessBenchmark
         sweep.HalfWidth = side / 2;
         sweep.HalfDepth = side / 2;
         SharedValues.SetInt(LevelValues.CurrentLevel, 1);
+        if (workers)
+            AddWorkers(cull, side);
+    }
+
+    private static void AddWorkers(GameObject view, float side)
+    {
+        // The pet runs after whatever carries the player's tag; here that is the moving view.
+        view.Tag = PlayerNames.Tag;
+        Reapwell.Content.Templates.IdleFarmerTemplates.Register();
+        Reapwell.Content.Templates.PetTemplates.Register();
+        const string camp = "Bench/Camp";
+        Resources.RegisterTemplate(camp, () =>
+        {
+            var area = new GameObject("BenchCamp");
+            new GameObject(CampNames.DeliverArea, area.Transform).Transform.LocalPosition = new Vector3(0, 0, -side / 2 - 4);
+            return area;
+        });
+        new GameObject("CampAreaManager").AddComponent<CampAreaManager>().templateVariants = new[] { Resources.Load<GameObject>(camp) };
+        var templates = Reapwell.Content.Templates.IdleFarmerTemplates.All();
+        for (var k = 0; k < templates.Length; k++)
+            EngineObject.Instantiate(templates[k]!.GameObject, new Vector3(-6 + 6 * k, IdleFarmerSpawner.SpawnRise, -side / 2 - 3), Quaternion.Identity);
+        var pet = Reapwell.Content.Templates.PetTemplates.All().First(p => p is not null)!;
+        EngineObject.Instantiate(pet.GameObject, Vector3.Zero, Quaternion.Identity);
     }
 }

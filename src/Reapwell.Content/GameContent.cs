@@ -30,6 +30,7 @@ internal static class GameContent
         Templates.FloatingTextTemplates.Register();
         Templates.DropTemplates.Register();
         Templates.PetTemplates.Register();
+        Templates.IdleFarmerTemplates.Register();
         Scenes.CampContent.Register();
         TextTables.Install();
         Audio.GameClips.Register();

@@ -54,6 +54,7 @@ public static class GameRoot
 
         var hooks = host.Registry.Add(new GameHooks());
         PetManager.InstallHooks(hooks);
+        IdleFarmerSpawner.InstallHooks(hooks);
         // Listening from the first frame, so no ad can go up unseen by the timers and controls.
         host.Registry.Add(new AdsOnScreen(host.Ads));
         GameContent.RegisterData();

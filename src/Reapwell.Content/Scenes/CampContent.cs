@@ -84,10 +84,10 @@ public static class CampContent
         House(camp, level);
         Yard(camp, level);
         Pad(camp);
-        ZoneMarker.Build(Art.Build.Empty("Bag_Dash", root.Transform, StorePosition - ManagerPosition).Transform, billboard: false);
+        ZoneMarker.Build(Art.Build.Empty(CampNames.BagDash, root.Transform, StorePosition - ManagerPosition).Transform, billboard: false);
         ZoneMarker.Build(Art.Build.Empty("Upgrade_Dash", root.Transform, StandPadPosition - ManagerPosition).Transform, billboard: false);
         ZoneMarker.Build(Art.Build.Empty("Home_Dash", root.Transform, PadPosition - ManagerPosition).Transform, billboard: true);
-        Art.Build.Empty("Deliver_Area", root.Transform, DeliverPosition - ManagerPosition);
+        Art.Build.Empty(CampNames.DeliverArea, root.Transform, DeliverPosition - ManagerPosition);
         return root;
     }
 

@@ -128,6 +128,7 @@ public static class MainScene
         HousePanels.Build(root.Transform);
         BoostPanels.Build(root.Transform);
         PetPanels.Build(root.Transform, pets);
+        FarmerPanels.Build(root.Transform);
         RewardPanels.Build(root.Transform);
         CelebrationPanel.Build(root.Transform);
         SettingsPanels.Build(root.Transform);

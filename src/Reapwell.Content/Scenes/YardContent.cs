@@ -6,6 +6,7 @@ using Reapwell.Engine.Rendering;
 using Reapwell.Game.Ads;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Content.Scenes;
 
@@ -40,6 +41,18 @@ public static class YardContent
         var barn = Props.Barn(levelRoot, BarnPosition, BarnYaw);
         BuildStore(barn.Transform);
         CampContent.Build(levelRoot);
+        BuildFarmerSpawner(levelRoot);
+    }
+
+    /// <summary>Where idle farmers 1, 2 and 3 appear: in the yard beside the farmer's own start, facing the fields.</summary>
+    public static readonly IReadOnlyList<Vector3> FarmerSpawnPoints = new[] { new Vector3(-2.5f, 0, -4.5f), new Vector3(2.5f, 0, -4.5f), new Vector3(0, 0, -6.5f) };
+
+    private static void BuildFarmerSpawner(Transform levelRoot)
+    {
+        var go = Art.Build.Empty("IdleFarmerSpawner", levelRoot, Vector3.Zero);
+        var spawner = go.AddComponent<IdleFarmerSpawner>();
+        spawner.IdleFarmerTemplates = Templates.IdleFarmerTemplates.All();
+        spawner.IdleFarmerPositions = FarmerSpawnPoints.Select((p, i) => (Transform?)Art.Build.Empty("FarmerSpawn" + i, go.Transform, p).Transform).ToArray();
     }
 
     /// <summary>The selling spot in front of the door: a golden pad to stand on, a sign, the trigger and the piles.</summary>

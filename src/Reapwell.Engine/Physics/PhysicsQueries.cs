@@ -190,7 +190,24 @@ internal sealed class PhysicsQueries
         if (grid.TryGetOccupied(out var occ))
             WalkCells(occ, origin, dir, maxDistance, layerMask, all, stamp, ref best);
         if (all && rayHitCount > 1)
-            Array.Sort(rayHits, 0, rayHitCount, ByDistance);
+            SortHits();
+    }
+
+    // An insertion sort: a ray meets a handful of volumes, and Array.Sort with a comparer wraps it in a new
+    // delegate on every call, which a sweep of rays every frame must not pay.
+    private void SortHits()
+    {
+        for (var i = 1; i < rayHitCount; i++)
+        {
+            var h = rayHits[i];
+            var j = i - 1;
+            while (j >= 0 && ByDistance.Compare(rayHits[j], h) > 0)
+            {
+                rayHits[j + 1] = rayHits[j];
+                j--;
+            }
+            rayHits[j + 1] = h;
+        }
     }
 
     private void WalkCells(CellRange occ, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool all, int stamp, ref float best)

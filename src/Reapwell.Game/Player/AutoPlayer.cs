@@ -54,7 +54,7 @@ public class AutoPlayer : Behaviour
     {
         thumb = new AutoThumb(this);
         // Asked in this order: an ad covers everything, an offer comes before the end screen.
-        screens = [new AdScreenMode(thumb), new GiftMode(this, thumb), new OfferMode(this, thumb), new EndScreenMode(thumb)];
+        screens = [new AdScreenMode(thumb), new GiftMode(this, thumb), new OfferMode(this, thumb), new FarmerUnlockMode(thumb), new EndScreenMode(thumb)];
         var harvest = new HarvestMode(this, thumb);
         var petShop = new PetShopMode(this, thumb);
         var shop = new ShopMode(this, thumb, petShop);

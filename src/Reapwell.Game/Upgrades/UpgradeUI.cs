@@ -183,9 +183,11 @@ public class UpgradeUI : UIPanelBase
     public void RefreshWeaponText()
     {
         var level = Weapons.CurrentLevel;
+        // The damage the tool really deals, the selected pet's bonus included, as the swing does (Weapon.RefreshDamage).
+        var petBonus = 1f + GameHooks.Current.SelectedPetDamageMod();
         canUpgradeWeapon = ShowRow(weaponCurrentLv, weaponNext, weaponPrice, buttonsWeapon,
-            "weapon_desc", WeaponManager.GetDamageByLevel(level),
-            "weapon_upgrade", WeaponManager.GetDamageByLevel(level + 1),
+            "weapon_desc", WeaponManager.GetDamageByLevel(level) * petBonus,
+            "weapon_upgrade", WeaponManager.GetDamageByLevel(level + 1) * petBonus,
             WeaponManager.GetUpgradePriceByLevel(level + 1));
         var id = Weapons.currentWeaponId;
         if (Alive(scytheLogoImage) && id >= 0 && id < scytheLogoSprites.Length && scytheLogoSprites[id] is { } sprite)

@@ -2,11 +2,12 @@ using Reapwell.Engine;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Boosts;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Workers;
 
 namespace Reapwell.Game.Player.AutoPlay;
 
 /// <summary>
-/// A drop's offer popup: decided once per opening with the game's one random source, a video when it comes up
+/// A drop's offer popup (or the barn's sale of what the idle farmers brought): decided once per opening with the game's one random source, a video when it comes up
 /// under <see cref="AutoPlayer.videoShare"/> and the video button is there, otherwise "no thanks" once it shows.
 /// A video that did not pay is not asked for again in the same opening.
 /// </summary>
@@ -69,6 +70,12 @@ internal sealed class OfferMode : IScreenMode
             {
                 rv = offer.rvButton;
                 no = offer.noThanksButton;
+                return p;
+            }
+            if (p is IdleCropSellUI sale)
+            {
+                rv = sale.buttonRV;
+                no = sale.noThanksButton;
                 return p;
             }
             if (p is FreeCashUI cash)

@@ -91,9 +91,9 @@ public class ChannelBehaviourTests
             run.Step(GameFixture.Frame);
         foreach (var label in ChannelLabels())
         {
-            // The free cash popup's way past says "just take it" in its own words off 4399.
-            var own = label.GetComponent<Engine.Localization.LocalizedText>()!.Term == "free_cash_take" && channel != "ad4399";
-            Assert.Equal(own ? Loc.GetTranslation("free_cash_take") : expected, label.Text);
+            // Off 4399 each keeps its own words ("no thanks", or a popup's own way of saying it).
+            var term = label.GetComponent<Engine.Localization.LocalizedText>()!.Term;
+            Assert.Equal(channel == "ad4399" || term == "no_thanks" ? expected : Loc.GetTranslation(term), label.Text);
         }
     }
 

@@ -191,6 +191,22 @@ public class DebugOptionsTests
     }
 
     [Fact]
+    public void Unlocking_farmers_places_the_debug_count_whatever_the_house_level()
+    {
+        using var fx = GameFixture.Boot(ReturningPlayer());
+        var spawner = IdleFarmerSpawner.Instance;
+        Assert.Empty(spawner.spawnedFarmers);
+        SROptions.Current.FarmerNum_ = 2;
+        SROptions.Current.UnlockFarmer();
+        Assert.Equal(2, spawner.spawnedFarmers.Count);
+        SROptions.Current.FarmerNum_ = 7;
+        SROptions.Current.UnlockFarmer();
+        Assert.Equal(IdleFarmerSpawner.MaxFarmers, spawner.spawnedFarmers.Count);
+        fx.StepFrames(10);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_ad_mode_switches_both_simulators_and_a_run_without_them_says_so()
     {
         var store = ReturningPlayer();

@@ -81,6 +81,7 @@ public static class CampBuildings
     {
         var t = Group("Tent", parent, at).Transform;
         var s = big ? 1.35f : 1f;
+        BlobShadow.Add(t.GameObject, 4.2f * s, 4.4f * s, 0.32f);
         var width = 3.0f * s;
         var depth = 3.2f * s;
         Box("Floor", t, LogDark, new Vector3(0, 0.05f, 0), new Vector3(width + 0.3f, 0.1f, depth + 0.3f));
@@ -107,6 +108,7 @@ public static class CampBuildings
     {
         var t = Group("Cabin", parent, at).Transform;
         const float w = 4.2f, d = 3.6f, h = 2.4f;
+        BlobShadow.Add(t.GameObject, w + 2f, d + 2f, 0.36f);
         Box("Walls", t, Log, new Vector3(0, h / 2f, 0), new Vector3(w, h, d));
         // Log courses: darker bands across the front.
         for (var i = 0; i < 4; i++)
@@ -146,6 +148,7 @@ public static class CampBuildings
         var t = Group(tower ? "Manor" : "Farmhouse", parent, at).Transform;
         const float w = 5.2f, d = 4.2f;
         var h = 2.6f * storeys;
+        BlobShadow.Add(t.GameObject, w + 2.4f, d + 2.4f, 0.38f);
         var wall = tower ? WallYellow : WallCream;
         Box("Walls", t, wall, new Vector3(0, h / 2f, 0), new Vector3(w, h, d));
         Box("Base", t, Stone, new Vector3(0, 0.2f, 0), new Vector3(w + 0.2f, 0.4f, d + 0.2f));

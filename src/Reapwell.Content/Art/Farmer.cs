@@ -1,5 +1,6 @@
 using System.Numerics;
 using Reapwell.Engine;
+using Reapwell.Engine.Rendering;
 using Reapwell.Game.Player;
 
 namespace Reapwell.Content.Art;
@@ -12,6 +13,7 @@ public static class Farmer
         var root = parent is null ? new GameObject("Farmer") : new GameObject("Farmer", parent);
         root.Tag = PlayerNames.Tag;
         var model = Build.Empty("Model", root.Transform, Vector3.Zero).Transform;
+        BlobShadow.Add(root, 1.5f, 1.5f, 0.5f);
 
         // Legs and boots.
         foreach (var side in new[] { -1f, 1f })

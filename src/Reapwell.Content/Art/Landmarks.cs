@@ -85,6 +85,7 @@ public static class Landmarks
             Build.Part("Sail", arm, Meshes.UnitBox, Sail, new Vector3(0.35f, 1.9f, 0.02f) * size, new Vector3(0.6f, 2.4f, 0.04f) * size);
         }
         root.AddComponent<SeeThrough>();
+        BlobShadow.Add(root, 3.6f * size, 3.6f * size, 0.36f);
         return root;
     }
 
@@ -98,6 +99,7 @@ public static class Landmarks
         {
             var bale = Build.Part("Bale", t, Meshes.UnitCylinder, Hay, new Vector3(i * spacing, 0.6f, -0.55f), new Vector3(1.2f, 1.1f, 1.2f), new Vector3(90, 0, 0));
             Build.Part("End", bale.Transform, Meshes.UnitDisc, HayEnd, new Vector3(0, 1f, 0), new Vector3(0.75f, 0.02f, 0.75f));
+            BlobShadow.Add(Build.Empty("Shadow", t, new Vector3(i * spacing, 0, -0.55f)), 1.7f, 1.9f, 0.32f);
         }
         return root;
     }

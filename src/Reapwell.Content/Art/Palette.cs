@@ -8,6 +8,7 @@ public static class Palette
     public static readonly Material Grass = new("ground_grass", Color.FromBytes(118, 186, 82));
     public static readonly Material GrassDark = new("ground_grass_dark", Color.FromBytes(92, 160, 66));
     public static readonly Material Soil = new("ground_soil", Color.FromBytes(151, 103, 63));
+    public static readonly Material SoilRim = new("ground_soil_rim", Color.FromBytes(112, 74, 46));
     public static readonly Material Path = new("ground_path", Color.FromBytes(214, 184, 128));
     public static readonly Material Wood = new("wood", Color.FromBytes(160, 108, 62));
     public static readonly Material WoodLight = new("wood_light", Color.FromBytes(205, 160, 104));

@@ -26,6 +26,7 @@ public static class Props
         }
         root.Transform.LocalEulerAngles = new Vector3(0, variant * 47 % 360, 0);
         root.AddComponent<SeeThrough>();
+        BlobShadow.Add(root, 2.6f * size, 2.6f * size, 0.3f);
         return root;
     }
 
@@ -33,6 +34,8 @@ public static class Props
     {
         var r = Build.Part("Rock", parent, Meshes.UnitSphere, Palette.Rock, at + new Vector3(0, 0.15f * size, 0),
             new Vector3(1.2f, 0.7f, 1.0f) * size, new Vector3(8, yaw, 4));
+        // The rock's origin is its middle, a little above the grass.
+        BlobShadow.Add(r, 2.2f, 2.2f, 0.36f).Lift = -0.3f;
         return r;
     }
 
@@ -41,6 +44,7 @@ public static class Props
         var root = Build.Empty("Bush", parent, at);
         Build.Part("Ball", root.Transform, Meshes.UnitSphere, Palette.Leaves, new Vector3(0, 0.35f, 0) * size, new Vector3(1.2f, 0.9f, 1.2f) * size);
         Build.Part("Flower", root.Transform, Meshes.UnitSphere, Palette.FlowerPink, new Vector3(0.3f, 0.75f, 0.1f) * size, Vector3.One * 0.18f * size);
+        BlobShadow.Add(root, 1.6f * size, 1.6f * size, 0.28f);
         return root;
     }
 
@@ -89,6 +93,7 @@ public static class Props
         Build.Part("DoorCross", t, Meshes.UnitBox, Palette.BarnRed, new Vector3(0, 1.0f, -2.04f), new Vector3(0.2f, 2.4f, 0.03f), new Vector3(0, 0, 40));
         // The roof overhangs the sale pad: while he stands under it, the barn fades so he stays in sight.
         root.AddComponent<SeeThrough>();
+        BlobShadow.Add(root, 7.4f, 6.4f, 0.38f);
         return root;
     }
 

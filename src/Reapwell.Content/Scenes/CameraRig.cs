@@ -26,7 +26,9 @@ public static class CameraRig
         var cam = cameraGo.AddComponent<Camera>();
         cam.FieldOfView = 45;
         cam.FarClip = 250;
-        cam.ClearColor = Color.FromBytes(150, 206, 240);
+        // A hazy horizon the fog melts the far meadow and hills into, deepening to blue overhead.
+        cam.ClearColor = Color.FromBytes(196, 226, 242);
+        cam.SkyColor = Color.FromBytes(92, 160, 228);
         var t = cameraGo.Transform;
         var player = farmer.Transform;
 

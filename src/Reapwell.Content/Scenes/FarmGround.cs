@@ -16,6 +16,16 @@ public static class FarmGround
     /// <summary>The top of the path (and the road past the gate). The grass is at 0.</summary>
     public const float PathTop = 0.02f;
 
+    /// <summary>The lighter and the darker blotches in the grass, below the path and every soil.</summary>
+    public const float GrassLightTop = 0.006f;
+    public const float GrassShadeTop = 0.011f;
+
+    /// <summary>How far the darker rim round a field's soil reaches past the soil itself.</summary>
+    public const float SoilRimWidth = 0.22f;
+
+    /// <summary>The rim lies this far under its own field's soil, between it and the field before it.</summary>
+    public const float SoilRimDrop = 0.002f;
+
     /// <summary>The first field's soil; each further field's soil lies <see cref="SoilStep"/> higher, so margins that touch never flicker.</summary>
     public const float SoilHeight = 0.035f;
     public const float SoilStep = 0.004f;

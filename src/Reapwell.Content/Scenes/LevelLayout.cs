@@ -93,6 +93,9 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
             }
             Art.Build.Part("Soil", soilParent, FieldSoil.For("soil_" + SceneName + "_" + f.Name, f.RegionSize, f.MinInnerSize, f.CutAtLength),
                 Palette.Soil, new Vector3(0, FarmGround.SoilTop(index), 0));
+            // A darker rim of turned earth shows where the field ends against the grass.
+            Art.Build.Part("SoilRim", go.Transform, FieldSoil.For("soil_rim_" + SceneName + "_" + f.Name, f.RegionSize, f.MinInnerSize, f.CutAtLength,
+                FieldSoil.Margin + FarmGround.SoilRimWidth), Palette.SoilRim, new Vector3(0, FarmGround.SoilTop(index) - FarmGround.SoilRimDrop, 0));
         }
         for (var k = 0; k < level.StandaloneFields.Count; k++)
         {
@@ -170,7 +173,11 @@ public sealed record LevelLayout(string SceneName, string LayoutFile, int Scener
         var root = new GameObject(SceneName);
         var t = root.Transform;
 
-        var ground = Art.Build.Part("Ground", t, Meshes.Ground, Grounds.GetValueOrDefault(Ground, Palette.Grass), Vector3.Zero, new Vector3(90, 1, 90));
+        var grass = Grounds.GetValueOrDefault(Ground, Palette.Grass);
+        var ground = Art.Build.Part("Ground", t, Meshes.Ground, grass, Vector3.Zero, new Vector3(90, 1, 90));
+        // The same grass runs on past the farm to the hills; blotches of light and shade break up its colour.
+        Horizon.Build(t, grass);
+        GrassPatches.Build(t, grass.Color, ScenerySeed * 31 + 5, 40, 44f, FarmGround.GrassLightTop, FarmGround.GrassShadeTop);
         // The ground that cut pieces land on and the farmer stands on.
         ground.Layer = Layers.Ground;
         var groundBox = ground.AddComponent<BoxCollider>();

@@ -43,6 +43,7 @@ public static class PetStandContent
         stand.Transform.EulerAngles = new Vector3(0, StandYaw, 0);
         var t = stand.Transform;
         BuildKennel(t);
+        Art.Build.Empty("Shadow", t, new Vector3(0, 0, 0.2f)).AddComponent<BlobShadow>().Size = new Vector2(2.8f, 2.4f);
         var (pad, fill) = BuildPad(t);
         PadTrigger.Build<ShowUITrigger>("PetTrigger", t, PadOffset + new Vector3(0, 1f, 0), PadSize, pad, PadLit, fill).UIName = UpgradePetUI.PanelName;
     }

@@ -40,6 +40,8 @@ public static class RewardPanels
         fill.GameObject.Place(Centre, CardSize, Vector2.Zero);
         var title = Ui.Term(edge.Transform, "Title", "reward_progress_title", 28, Ui.Ink);
         title.RaycastTarget = false;
+        // Dark ink on the light card needs no outline: a dark rim round dense Chinese strokes fills them in.
+        title.Outline = false;
         title.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 20, 40), new Vector2(0, -10), new Vector2(0.5f, 1));
 
         var display = Ui.Node("PermanentRewardUI", edge.Transform);
@@ -75,6 +77,7 @@ public static class RewardPanels
         fill.FillAmount = 0f;
         var counter = Ui.Text(row.Transform, "Counter", "0/0", 30, Ui.Ink, TextAlign.Right);
         counter.RaycastTarget = false;
+        counter.Outline = false;
         counter.GameObject.Place(new Vector2(1, 0), new Vector2(110, 40), new Vector2(0, 0), new Vector2(1, 0));
         var i = (int)type;
         ui.progressBars[i] = row;

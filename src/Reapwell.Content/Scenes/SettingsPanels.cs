@@ -295,6 +295,12 @@ public static class SettingsPanels
         var button = pill.GameObject.AddComponent<Button>();
         pill.GameObject.AddComponent<ButtonSoundBehaviour>();
         button.TargetGraphic = pill;
+        // The knob slides to the "on" end and the word takes the free end, following the pill's look.
+        var slide = pill.GameObject.AddComponent<SwitchKnob>();
+        slide.pill = pill;
+        slide.onSprite = SwitchOn;
+        slide.knob = knob.GameObject.GetComponent<UIRect>();
+        slide.label = state.GameObject.GetComponent<UIRect>();
         return (button, pill, state.GameObject.GetComponent<LocalizedText>()!);
     }
 

@@ -44,6 +44,7 @@ public static class UpgradeStandContent
 
         // The awning and the sign above it hide him on the pad from the camera behind.
         stand.AddComponent<SeeThrough>();
+        BlobShadow.Add(stand, 3.8f, 2.2f, 0.32f);
         BuildCounter(t);
         BuildSign(t);
         var (pad, fill) = BuildPad(t);

@@ -4,7 +4,10 @@ using Reapwell.Engine.Tweening;
 
 namespace Reapwell.Content.Templates;
 
-/// <summary>The plant's shiver when the scythe hits it: a short punch of its model's scale.</summary>
+/// <summary>
+/// The plant's squash when the scythe goes in: its model flattens and widens at once, then springs back past
+/// its size and settles, in about a quarter of a second.
+/// </summary>
 public static class CropHitAnimation
 {
     public static TweenAnimation Add(GameObject pivot)
@@ -15,10 +18,10 @@ public static class CropHitAnimation
         {
             Kind = TweenKind.PunchScale,
             Target = pivot,
-            To = new Vector3(0.25f, -0.2f, 0.25f),
-            Duration = 0.3f,
-            Vibrato = 8,
-            Elasticity = 0.8f,
+            To = new Vector3(0.3f, -0.34f, 0.3f),
+            Duration = 0.28f,
+            Vibrato = 6,
+            Elasticity = 0.6f,
         });
         return anim;
     }

@@ -98,6 +98,8 @@ public static class CropTemplates
         body.IsKinematic = true;
         body.Mass = 0.2f;
         piece.AddComponent<DestroyablePartRigidbody>();
+        // Round and soft whatever way the piece tumbles; its origin is its middle.
+        BlobShadow.Add(piece, 0.42f, 0.42f, 0.34f).Lift = -0.09f;
     }
 
     private static void ParticlePiece(Transform group, Vector3 at, Material material)

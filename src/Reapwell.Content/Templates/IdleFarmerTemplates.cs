@@ -5,6 +5,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Animation;
 using Reapwell.Engine.Gameplay;
 using Reapwell.Engine.Physics;
+using Reapwell.Engine.Rendering;
 using Reapwell.Game.Player;
 using Reapwell.Game.Workers;
 
@@ -40,6 +41,7 @@ public static class IdleFarmerTemplates
     {
         var root = IdleFarmerFigures.Create(index);
         root.Layer = Layers.Player;
+        BlobShadow.Add(root, 1.4f, 1.4f, 0.45f);
         BuildTool(root);
         var animator = root.AddComponent<Animator>();
         animator.Controller = SharedController.Value;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
+using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Workers;
 
@@ -55,6 +56,7 @@ public static class PetTemplates
     {
         var root = new GameObject(e.Id);
         Pets.Model(root, e.Id);
+        BlobShadow.Add(root, 1.1f, 1.1f, 0.45f);
         var pet = root.AddComponent<Pet>();
         pet.Id = e.Id;
         pet.Name = e.Name;

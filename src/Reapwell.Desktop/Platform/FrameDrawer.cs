@@ -90,6 +90,8 @@ internal sealed class FrameDrawer : IDisposable
     private int appliedQuality = -1;
 
     /// <summary>The quality level the frame is drawn at; a change takes effect from this frame on.</summary>
+    private static readonly int PuffCeiling = new EffectBudget().MaxPuffParticles;
+
     private void ApplyQuality(int level)
     {
         if (level == appliedQuality)
@@ -99,7 +101,11 @@ internal sealed class FrameDrawer : IDisposable
         scene.Quality = preset;
         GlMultisample.Set(preset.Multisample);
         overlay.Quality = level;
-        // Ground shadows take preset.ShadowBudget once their renderer has a budget to give it.
+        // Shadows are one batch, so their cap only guards against a scene full of flying pieces; the puffs share
+        // the particle budget, never more than the puff renderer's own ceiling.
+        scene.Effects.Shadows = preset.ShadowBudget > 0;
+        scene.Effects.MaxShadows = preset.ShadowBudget;
+        scene.Effects.MaxPuffParticles = Math.Min(PuffCeiling, preset.ParticleBudget);
     }
 
     /// <summary>Ends the frame if the host did not draw it (no render step ran, or it failed early).</summary>

@@ -13,8 +13,8 @@ internal readonly record struct QualityPreset(bool Multisample, float FarMeshDis
     public static readonly QualityPreset[] Levels =
     [
         new(Multisample: false, FarMeshDistance: 16f, ParticleBudget: 150, ShadowBudget: 0),
-        new(Multisample: false, FarMeshDistance: 26f, ParticleBudget: 500, ShadowBudget: 48),
-        new(Multisample: true, FarMeshDistance: 40f, ParticleBudget: 2_000, ShadowBudget: 256),
+        new(Multisample: false, FarMeshDistance: 26f, ParticleBudget: 500, ShadowBudget: 512),
+        new(Multisample: true, FarMeshDistance: 40f, ParticleBudget: 2_000, ShadowBudget: 2_048),
     ];
 
     /// <summary>The preset of a level, clamped to the levels there are.</summary>

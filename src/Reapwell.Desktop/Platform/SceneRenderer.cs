@@ -50,6 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GroupKey> staleKeys = new();
     private readonly Stack<DrawGroup> spareGroups = new();
     private readonly List<TrailEdge> trailEdges = new();
+    private readonly BlobShadowRenderer blobShadows = new();
+    private readonly PuffRenderer puffs = new();
     private RlMaterial material;
     private int frame;
 
@@ -73,6 +75,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Groups go out as instanced calls (false: object by object, asked for or forced by the driver).</summary>
     public bool Instancing { get; }
+
+    /// <summary>What the soft shadows, the cut puffs and the sky may cost; read every frame.</summary>
+    public EffectBudget Effects { get; } = new();
 
     /// <summary>What the last frame cost.</summary>
     public RenderStats LastFrameStats { get; private set; }
@@ -101,8 +106,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aspect = host.ScreenWidth / (float)Math.Max(1, host.ScreenHeight);
         try
         {
+            var sky = SkyBackdrop.Draw(view, host.ScreenWidth, host.ScreenHeight, Effects) ? 1 : 0;
+            puffs.Step(host.RenderWorld.Puffs, ReferenceEquals(GameHost.Current, host) ? Time.DeltaTime : 0f, Effects);
             var culled = Gather(host.RenderWorld, view, aspect);
-            var (calls, drawn, particles, trails) = DrawGathered(host, view);
+            var (calls, drawn, particles, trails) = DrawGathered(host, view, aspect);
+            calls += sky;
             if (CaptureNext)
             {
                 CaptureNext = false;
@@ -117,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private (int Calls, int Drawn, int Particles, int Trails) DrawGathered(GameHost host, ViewPose view)
+    private (int Calls, int Drawn, int Particles, int Trails) DrawGathered(GameHost host, ViewPose view, float aspect)
     {
         var world = host.RenderWorld;
         var cam = view.Camera;
@@ -147,12 +155,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             try
             {
+                // Shadows lie on the ground under everything opaque, and under the see-through things too.
+                calls += blobShadows.Draw(world, view, aspect, Effects);
                 foreach (var g in transparent)
                     calls += DrawGroupNow(g, ref drawn);
                 trails = DrawTrails(host, view.Position);
                 calls += trails > 0 ? 1 : 0;
                 particles = DrawParticles(world, view, Quality.ParticleBudget);
                 calls += (particles + QuadsPerBatch - 1) / QuadsPerBatch;
+                calls += puffs.Draw(view);
+                particles += puffs.Alive;
                 Rlgl.DrawRenderBatchActive();
             }
             finally
@@ -440,6 +452,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shader.Dispose();
+        blobShadows.Dispose();
+        puffs.Dispose();
         // The shader is released above and the maps hold only raylib's default texture, so only the
         // map array itself is ours to free.
         Raylib.MemFree(material.Maps);

@@ -13,6 +13,13 @@ public sealed class Camera : Behaviour
     public float OrthographicSize = 10f;
     public Color ClearColor = new(0.55f, 0.75f, 0.95f);
 
+    /// <summary>
+    /// The colour of the sky overhead. When set, the platform paints a sky that deepens from
+    /// <see cref="ClearColor"/> at the horizon (where the fog melts the ground into it) to this; unset, the
+    /// background is the plain clear colour.
+    /// </summary>
+    public Color? SkyColor;
+
     /// <summary>The main camera of the running host, or null.</summary>
     public static Camera? Main => GameHost.Require().RenderWorld.MainCamera;
 

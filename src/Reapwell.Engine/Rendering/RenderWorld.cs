@@ -14,6 +14,7 @@ public sealed class RenderWorld
     private readonly List<WorldText> texts = new();
     private readonly List<SpriteRenderer> sprites = new();
     private readonly List<SeeThrough> seeThrough = new();
+    private readonly List<BlobShadow> shadows = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -22,6 +23,12 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
     public IReadOnlyList<WorldText> WorldTexts => texts;
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+
+    /// <summary>The soft shadows under characters, pieces and buildings.</summary>
+    public IReadOnlyList<BlobShadow> BlobShadows => shadows;
+
+    /// <summary>Puffs of dust gameplay asked for; the platform draws and empties them.</summary>
+    public PuffQueue Puffs { get; } = new();
 
     /// <summary>The groups that fade while they hide the view's focus.</summary>
     public IReadOnlyList<SeeThrough> SeeThroughGroups => seeThrough;
@@ -74,4 +81,22 @@ public sealed class RenderWorld
     internal void Remove(SpriteRenderer s) => sprites.Remove(s);
     internal void Add(SeeThrough s) => seeThrough.Add(s);
     internal void Remove(SeeThrough s) => seeThrough.Remove(s);
+    internal void Add(BlobShadow s)
+    {
+        s.RenderIndex = shadows.Count;
+        shadows.Add(s);
+    }
+
+    // Cut pieces come and go by the hundred, so shadows leave the way renderers do: swapped with the last.
+    internal void Remove(BlobShadow s)
+    {
+        var i = s.RenderIndex;
+        if (i < 0)
+            return;
+        var last = shadows[^1];
+        shadows[i] = last;
+        last.RenderIndex = i;
+        shadows.RemoveAt(shadows.Count - 1);
+        s.RenderIndex = -1;
+    }
 }

@@ -29,6 +29,10 @@ public class Crop : PoolableComponent
     [NonSerialized] private float health;
     [NonSerialized] private static readonly List<MeshRenderer> RendererScratch = new();
 
+    // The cut puff rises from about knee height, in the pale straw of dry stalks.
+    private static readonly System.Numerics.Vector3 PuffOffset = new(0, 0.45f, 0);
+    private static readonly Color PuffTint = Color.FromBytes(226, 208, 150);
+
     public float currentHealth
     {
         get => health;
@@ -159,7 +163,15 @@ public class Crop : PoolableComponent
     {
         if (Alive(animation))
             animation.Restart();
+        Puff();
         SetHealth(health - damage, isPlayer);
+    }
+
+    /// <summary>A light puff of dust where the blade went in; only a look, so it rolls no dice of the game's.</summary>
+    private void Puff()
+    {
+        if (GameHost.Current is { } host)
+            host.RenderWorld.Puffs.Add(Transform.Position + PuffOffset, PuffTint, 1f);
     }
 
     public void SetHealth(float value, bool isPlayer)

@@ -114,6 +114,35 @@ public partial class SettingsPanelTests
     }
 
     [Fact]
+    public void A_switch_knob_slides_to_the_end_of_its_state_and_a_panel_opens_with_it_in_place()
+    {
+        using var fx = GameFixture.Boot(ReturningPlayer());
+        var view = OpenSettings(fx);
+        var slide = view.musicBtn!.GameObject.GetComponent<SwitchKnob>()!;
+        var knob = slide.knob!;
+        Assert.Equal(1f, slide.Position);
+        var onX = knob.AnchoredPosition.X;
+
+        var rect = view.musicBtn.GameObject.GetComponent<UIRect>()!;
+        var at = RectUtility.CanvasToScreenPoint(rect.Canvas!, rect.DisplayRect.Center);
+        fx.Host.UI.Inject(PointerEventKind.Down, 0, at);
+        fx.Host.UI.Inject(PointerEventKind.Up, 0, at);
+        fx.StepFrames(3);
+        // On its way, not jumped: a slide a player can follow.
+        Assert.InRange(slide.Position, 0.01f, 0.99f);
+        Assert.InRange(knob.AnchoredPosition.X, slide.inset + 0.5f, onX - 0.5f);
+        fx.StepSeconds(SwitchKnob.SlideSeconds + 0.1f);
+        Assert.Equal(0f, slide.Position);
+        Assert.Equal(slide.inset, knob.AnchoredPosition.X, 3);
+
+        // Closed and opened again, it shows "off" at once.
+        view.Hide();
+        fx.StepSeconds(0.5f);
+        OpenSettings(fx);
+        Assert.Equal(0f, slide.Position);
+    }
+
+    [Fact]
     public void The_panel_shows_a_change_made_by_the_sound_button_on_the_hud()
     {
         using var fx = GameFixture.Boot(ReturningPlayer());

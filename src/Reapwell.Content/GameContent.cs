@@ -11,6 +11,12 @@ public sealed record ContentOptions
     /// returning player's farm without the guide turn it off.
     /// </summary>
     public bool TutorialAvailable { get; init; } = true;
+
+    /// <summary>
+    /// A test build: the debug console (F1) and the development keys are in the game. Off in a player's
+    /// release run; the development environment and debug builds turn it on.
+    /// </summary>
+    public bool DebugConsole { get; init; }
 }
 
 /// <summary>The game's content for a host being built by <see cref="GameRoot"/>: its data, then its scenes in build order.</summary>

@@ -63,7 +63,9 @@ public static class GameRoot
             scenes(host);
         else
         {
-            levels = GameContent.RegisterScenes(host, options.Levels, options.Content);
+            // The development environment is a test build, so it carries the debug console too.
+            var content = options.Dev ? options.Content with { DebugConsole = true } : options.Content;
+            levels = GameContent.RegisterScenes(host, options.Levels, content);
             // Every farm gets its walkable grid as it loads, before the first frame of its objects.
             LevelNavigation.Attach(host, levels);
         }

@@ -34,6 +34,15 @@ public static class TextTables
         "settings_off", "settings_privacy", "settings_agreement", "settings_rate", "settings_close", "privacy_title",
         "privacy_body", "agreement_title", "agreement_body", "rate_title", "rate_body", "rate_now", "rate_later",
         "settings_about", "settings_contact", "exit_title", "exit_body", "exit_leave", "exit_stay",
+        // The debug console of test builds, and the channels' own words and buttons.
+        "debug_title", "debug_run", "debug_cat_level", "debug_location_idx", "debug_set_completion", "debug_cat_unlock",
+        "debug_unlock_all_pet", "debug_unlock_farmer", "debug_farmer_num", "debug_cat_cash", "debug_coins", "debug_cat_upgrade",
+        "debug_tool_level", "debug_bag_level", "debug_house_level", "debug_cat_buff", "debug_buff_time_test", "debug_big_scythe",
+        "debug_max_damage", "debug_big_bag", "debug_cat_weapon", "debug_weapon", "debug_cat_drop_chance", "debug_chance_drop",
+        "debug_bag_drop", "debug_cat_drops", "debug_offer_infinite_bag", "debug_offer_max_damage", "debug_offer_big_scythe",
+        "debug_cat_gift", "debug_free_gift", "debug_cat_ads", "debug_ad_mode", "debug_ads_ready", "debug_ads_nofill",
+        "debug_ads_fail", "debug_ads_slow", "debug_videos_ready", "debug_cat_debug", "debug_reset_data", "debug_toggle_camera",
+        "channel_continue", "settings_vivo_contact", "settings_consent", "settings_more_games",
         // The pet shop's title; each pet's name ("pet_" + id) is checked against the pet catalogue.
         "pet_shop_title",
     };

@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
             Quality = options.Quality,
             AutoPlay = options.AutoPlay,
             OpenPanel = options.OpenPanel,
+            Content = new ContentOptions { DebugConsole = IsDebugBuild },
         });
         // Headless runs keep the host's default, which only logs the address: no browser pops up from a test.
         if (!options.Headless)
@@ -53,6 +54,13 @@ public sealed class GameSession : IDisposable
         }
         Run.Boot();
     }
+
+    /// <summary>A debug build is a test build: it carries the debug console (F1) even outside the development environment.</summary>
+#if DEBUG
+    public const bool IsDebugBuild = true;
+#else
+    public const bool IsDebugBuild = false;
+#endif
 
     public LaunchOptions Options { get; }
     public string ProfileDirectory { get; }

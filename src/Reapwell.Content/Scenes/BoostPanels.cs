@@ -5,6 +5,7 @@ using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Tweening;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Ads;
 using Reapwell.Game.Boosts;
 using Reapwell.Game.Core;
 using Reapwell.Game.Infra;
@@ -155,6 +156,7 @@ public static class BoostPanels
 
         var noThanksText2 = Ui.Term(card, "NoThanksButton", noThanksTerm, 28, Muted);
         noThanksText2.Outline = false;
+        noThanksText2.GameObject.AddComponent<Channel4399Setting>();
         noThanksText2.GameObject.Place(new Vector2(0.5f, 0), new Vector2(260, 56), new Vector2(0, 26), new Vector2(0.5f, 0));
         var noThanks = noThanksText2.GameObject.AddComponent<Button>();
         noThanksText2.GameObject.AddComponent<ButtonSoundBehaviour>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
+using Reapwell.Game.Ads;
 using Reapwell.Game.Infra;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
@@ -140,6 +141,7 @@ public static class EndLevelPanels
         var label = Ui.Term(body.Transform, "Label", "no_thanks", 32, Ui.Ink);
         label.Outline = false;
         label.RaycastTarget = false;
+        label.GameObject.AddComponent<Channel4399Setting>();
         return button;
     }
 

@@ -41,6 +41,8 @@ public static class MainScene
         Notices.Build();
 
         var managers = new GameObject("Managers");
+        // Before the game manager: the channel's grant is in place before the level counts its coins.
+        new GameObject("CommonChannelSetting", managers.Transform).AddComponent<CommonChannelSetting>();
         var gm = new GameObject("ReapwellGameManager", managers.Transform).AddComponent<ReapwellGameManager>();
         gm.fixedLevelNames = levels.FixedLevelNames;
         gm.repeatingLevelNames = levels.RepeatingLevelNames;
@@ -60,7 +62,11 @@ public static class MainScene
         new GameObject("QDAdsManager", managers.Transform).AddComponent<QDAdsManager>();
         var tutorial = new GameObject("TutorialManager", managers.Transform).AddComponent<TutorialManager>();
         tutorial.tutorialAvailable = options.TutorialAvailable;
-        new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
+        if (options.DebugConsole)
+        {
+            new GameObject("DebugKeys", managers.Transform).AddComponent<DebugLevelKeys>();
+            DebugPanel.Build();
+        }
         new GameObject("PetManager", managers.Transform).AddComponent<PetManager>().petTemplates = pets;
         new GameObject("AudioMrg", managers.Transform).AddComponent<AudioMrg>();
         new GameObject("AutoQualityLevel", managers.Transform).AddComponent<AutoQualityLevel>().initialQuality = InitialQuality;

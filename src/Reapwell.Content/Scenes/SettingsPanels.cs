@@ -6,6 +6,7 @@ using Reapwell.Engine.Localization;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Services;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Ads;
 using Reapwell.Game.Infra;
 
 namespace Reapwell.Content.Scenes;
@@ -207,13 +208,18 @@ public static class SettingsPanels
     {
         var strip = Ui.Image(card, "AboutStrip", Color.FromBytes(52, 70, 46, 245));
         strip.RaycastTarget = false;
-        strip.GameObject.Place(new Vector2(0.5f, 1), new Vector2(500, 150), new Vector2(0, -4), new Vector2(0.5f, 1));
+        strip.GameObject.Place(new Vector2(0.5f, 1), new Vector2(500, 250), new Vector2(0, -4), new Vector2(0.5f, 1));
         strip.Transform.LocalScale = new Vector3(1, 0, 1);
         var about = Ui.Term(strip.Transform, "About", "settings_about", 28, Ui.Cream);
         about.GameObject.Place(new Vector2(0.5f, 1), new Vector2(470, 56), new Vector2(0, -12), new Vector2(0.5f, 1));
         var contact = Ui.Term(strip.Transform, "Contact", "settings_contact", 26, Color.FromBytes(190, 230, 150));
-        contact.GameObject.Place(new Vector2(0.5f, 0), new Vector2(470, 56), new Vector2(0, 14), new Vector2(0.5f, 0));
+        contact.GameObject.Place(new Vector2(0.5f, 1), new Vector2(470, 48), new Vector2(0, -66), new Vector2(0.5f, 1));
         contact.GameObject.SetActive(false);
+        // The vivo channel's own contact line, under ours; other channels remove it when the game starts.
+        var vivo = Ui.Term(strip.Transform, "VivoContact", "settings_vivo_contact", 22, Color.FromBytes(190, 230, 150));
+        vivo.GameObject.Place(new Vector2(0.5f, 1), new Vector2(470, 40), new Vector2(0, -116), new Vector2(0.5f, 1));
+        vivo.GameObject.AddComponent<VivoEmailAddressText>();
+        BuildLegalLinks(strip.Transform);
 
         var player = strip.GameObject.AddComponent<ClipPlayer>();
         player.AddClip(SettingsUI.ShowClip, new AnimationClip(SettingsUI.ShowClip, 0.2f)
@@ -231,6 +237,35 @@ public static class SettingsPanels
         info.GameObject.AddComponent<ButtonSoundBehaviour>();
         button.TargetGraphic = info;
         button.OnClick.AddListener(ui.Toggle);
+    }
+
+    /// <summary>
+    /// The channel's small buttons along the strip's foot: the privacy policy, the user agreement, the consent
+    /// button and, on the channel that has one, the more-games page.
+    /// </summary>
+    private static void BuildLegalLinks(Transform strip)
+    {
+        var links = new (string Name, string Term, Action<GameObject> Wire)[]
+        {
+            ("PrivacyLink", "settings_privacy", static go => go.AddComponent<PrivacyButton>()),
+            ("AgreementLink", "settings_agreement", static go => go.AddComponent<UserButton>()),
+            ("ConsentButton", "settings_consent", static go => go.AddComponent<GDPRButton>()),
+            ("MoreGamesButton", "settings_more_games", static go => go.AddComponent<MoreGameBtn>()),
+        };
+        var width = 116f;
+        for (var i = 0; i < links.Length; i++)
+        {
+            var (name, term, wire) = links[i];
+            var body = Ui.Image(strip, name, Color.FromBytes(70, 150, 210));
+            body.GameObject.Place(new Vector2(0.5f, 0), new Vector2(width - 6, 44), new Vector2((i - 1.5f) * width, 14), new Vector2(0.5f, 0));
+            var label = Ui.Term(body.Transform, "Label", term, 18, Color.White);
+            label.RaycastTarget = false;
+            label.GameObject.Place(Centre, new Vector2(width - 12, 40), Vector2.Zero);
+            var button = body.GameObject.AddComponent<Button>();
+            body.GameObject.AddComponent<ButtonSoundBehaviour>();
+            button.TargetGraphic = body;
+            wire(body.GameObject);
+        }
     }
 
     /// <summary>A row of the settings card with its label on the left; returns where its control goes.</summary>

@@ -174,4 +174,27 @@ public static class Sdk
     public static IAdsSdk Ads => GameHost.Require().Ads;
 
     public static IChannelSdk Channel => GameHost.Require().Channel;
+
+    /// <summary>
+    /// How the desktop's ad simulators answer, read from the ads simulator, else the channel one; null when the
+    /// host runs neither. Setting it switches both at once, so a tester moves every ad path the same way.
+    /// </summary>
+    public static AdMode? SimulatedAdMode
+    {
+        get
+        {
+            var host = GameHost.Require();
+            return host.Ads is SimulatedAdsSdk ads ? ads.Mode : host.Channel is SimulatedChannelSdk channel ? channel.Mode : null;
+        }
+        set
+        {
+            if (value is not { } mode)
+                return;
+            var host = GameHost.Require();
+            if (host.Ads is SimulatedAdsSdk ads)
+                ads.Mode = mode;
+            if (host.Channel is SimulatedChannelSdk channel)
+                channel.Mode = mode;
+        }
+    }
 }

@@ -24,7 +24,7 @@ public class CropsManager : Singleton<CropsManager>
     [NonSerialized] private readonly Dictionary<string, Action<int>> recordWriters = new();
 
     /// <summary>Debug switch: every drop choice returns the second entry.</summary>
-    public static bool BagDrop;
+    public static bool BagDrop => Infra.SROptions.BagDrop_;
 
     protected override void Awake()
     {

@@ -37,7 +37,7 @@ public class DestroyedCrop : PoolableComponent
     [NonSerialized] private bool listening;
 
     /// <summary>Debug switch: every fully harvested plant is considered for a drop.</summary>
-    public static bool ChanceDrop;
+    public static bool ChanceDrop => Infra.SROptions.ChanceDrop_;
 
     protected override void Awake()
     {

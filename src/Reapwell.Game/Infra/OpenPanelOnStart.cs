@@ -27,6 +27,8 @@ public class OpenPanelOnStart : Behaviour
             return;
         if (found)
             ui.ShowUI(panelName);
+        else if (GameObject.Find(panelName)?.GetComponent<DebugMenu>() is { IsShown: false } debug)
+            debug.ToggleShow();
         else
             Debug.LogWarning($"--open-panel: no panel is named \"{panelName}\"");
         Destroy(this);

@@ -14,6 +14,16 @@ public static class LevelJump
     {
         if (level == PersistentDataFarm.CurrentLevel)
             return;
+        StartClean(level);
+    }
+
+    /// <summary>
+    /// Puts the profile at the start of <paramref name="level"/> even when it is the level being played (the
+    /// debug options' level choice): its plants all stand again and its count starts from 0, so the count and
+    /// the field never disagree after the restart that follows.
+    /// </summary>
+    public static void StartClean(int level)
+    {
         PersistentDataFarm.CurrentLevel = level;
         SaveData.SetInt(LevelSaveKeys.LeftOverDestroyedCrops, 0);
         SaveData.SetString(FieldProgressManager.DefaultFieldProgressKey, string.Empty);

@@ -83,6 +83,7 @@ public class IdleFarmerSpawner : Singleton<IdleFarmerSpawner>
 
     protected override void Start()
     {
+        Infra.SROptions.FarmerUnlockRequested += OnDebugUnlock;
         SpawnFarmer();
         if (!CampManager.HasInstance)
             return;
@@ -90,8 +91,12 @@ public class IdleFarmerSpawner : Singleton<IdleFarmerSpawner>
         camp.OnCampLevelUpgrade += OnCampLevelUpgrade;
     }
 
+    /// <summary>The debug options' farmer unlock: the farmers come up to the debug count at once.</summary>
+    private void OnDebugUnlock() => SpawnFarmer();
+
     protected override void OnDestroy()
     {
+        Infra.SROptions.FarmerUnlockRequested -= OnDebugUnlock;
         if (camp is not null)
             camp.OnCampLevelUpgrade -= OnCampLevelUpgrade;
         foreach (var f in spawnedFarmers)
@@ -107,7 +112,8 @@ public class IdleFarmerSpawner : Singleton<IdleFarmerSpawner>
     /// </summary>
     public string SpawnFarmer()
     {
-        var n = UnlockedCount(HouseLevel);
+        // The debug options may stand in their own count for the house level's, clamped the same way.
+        var n = Infra.SROptions.IsUnlockFarmer ? Math.Clamp(Infra.SROptions.FarmerNum, 0, MaxFarmers) : UnlockedCount(HouseLevel);
         var last = string.Empty;
         for (var k = spawnedFarmers.Count; k < n; k++)
         {

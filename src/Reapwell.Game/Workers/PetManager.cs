@@ -108,6 +108,20 @@ public class PetManager : Singleton<PetManager>
         return true;
     }
 
+    /// <summary>Every pet still locked (level 0) gets level 1; pets above it keep theirs. Returns how many were unlocked.</summary>
+    public int UnlockAllPets()
+    {
+        var unlocked = 0;
+        foreach (var pet in petTemplates)
+        {
+            if (pet is null || pet.CurrentLevel != 0)
+                continue;
+            pet.CurrentLevel = 1;
+            unlocked++;
+        }
+        return unlocked;
+    }
+
     /// <summary>A pet's level changed: every tool recomputes its damage, without re-spawning the pet.</summary>
     public static void RaisePetLevelChanged(string id)
     {

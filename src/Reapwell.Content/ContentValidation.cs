@@ -21,11 +21,17 @@ public static class ContentValidation
         // Every house level has a camp variant of its own; a shorter list would show the last one for several.
         if (Scenes.CampContent.VariantCount < camp.MaxLevel + 1)
             errors.Add(CampData.FileName, "$.maxLevel", $"{camp.MaxLevel} needs {camp.MaxLevel + 1} camp variants; the game has {Scenes.CampContent.VariantCount}");
+        var economy = EconomyData.Load(errors);
+        // The first farm's guide sends the player to the house after the second sale: in the worst case he has
+        // two first bags' worth less the tool's first level then.
+        if (camp.UpgradePrices.Length > 1 && economy.ToolPrices.Length > 1
+            && Math.Ceiling(camp.UpgradePrices[1]) > 2 * EconomyData.FirstBagCoins - economy.ToolPrices[1])
+            errors.Add(CampData.FileName, "$.upgradePrices[1]", $"must be at most {2 * EconomyData.FirstBagCoins - economy.ToolPrices[1]}: two first bags less the tool's first level");
         var levels = LevelCatalog.Load(errors);
         CheckLevels(levels, ContentFiles.Read, errors);
         foreach (var name in ContentFiles.Names)
             if (name != CropCatalogData.FileName && name != TextTables.FileName && name != CampData.FileName && name != LevelCatalog.FileName
-                && name != PetCatalogData.FileName
+                && name != PetCatalogData.FileName && name != EconomyData.FileName
                 && !levels.Layouts.Any(l => l.LayoutFile == name))
                 errors.Add(name, "$", "shipped but not used by any scene");
         return errors;

@@ -33,6 +33,7 @@ internal static class GameContent
         Templates.IdleFarmerTemplates.Register();
         Scenes.CampContent.Register();
         TextTables.Install();
+        EconomyData.Install(static e => Debug.LogWarning("Economy content: " + e));
         Audio.GameClips.Register();
     }
 

@@ -65,6 +65,9 @@ public sealed record GameOptions
     /// <summary>The built-in player drives the joystick through every level.</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>Whether the built-in player watches videos when offered; off shows the pace of a player who never does.</summary>
+    public bool AutoPlayVideos { get; init; } = true;
+
     /// <summary>Testing: the panel to open by name once the first level is on screen; none when null.</summary>
     public string? OpenPanel { get; init; }
 

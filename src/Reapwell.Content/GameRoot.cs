@@ -79,7 +79,7 @@ public static class GameRoot
         if (options.AutoPlay)
         {
             // Made before any scene, so it is among the objects kept across loads and plays every level.
-            new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+            new GameObject("AutoPlayer").AddComponent<AutoPlayer>().takesVideos = options.AutoPlayVideos;
         }
         if (options.OpenPanel is { } panel)
             new GameObject("PanelOpener").AddComponent<OpenPanelOnStart>().panelName = panel;

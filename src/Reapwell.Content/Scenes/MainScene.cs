@@ -52,6 +52,7 @@ public static class MainScene
         crops.cropDefs = catalog.Crops.ToArray();
         crops.cropsInOrder = catalog.Rotation.ToList();
         crops.DropList = DropTemplates.All();
+        crops.healthByDifficulty = EconomyData.Get().CropHealth.ToArray();
         new GameObject("BagManager", managers.Transform).AddComponent<BagManager>();
         CampSetup(managers.Transform);
         var fx = new GameObject("TextFXManager", managers.Transform).AddComponent<TextFXManager>();

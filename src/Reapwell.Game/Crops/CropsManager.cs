@@ -151,7 +151,23 @@ public class CropsManager : Singleton<CropsManager>
         return q + 1;
     }
 
-    public float GetHealthByDifficultyLevel(int difficultyLevel) => difficultyLevel == 1 ? 40f : 80 * difficultyLevel + 40;
+    /// <summary>
+    /// A plant's health by difficulty (the level − 1), read by index; past its end each difficulty adds the
+    /// table's last step again. Empty: the old rule, 40 for difficulty 1 and 80 d + 40 otherwise.
+    /// </summary>
+    public float[] healthByDifficulty = Array.Empty<float>();
+
+    public float GetHealthByDifficultyLevel(int difficultyLevel)
+    {
+        var table = healthByDifficulty;
+        if (table.Length == 0)
+            return difficultyLevel == 1 ? 40f : 80 * difficultyLevel + 40;
+        var d = Math.Max(0, difficultyLevel);
+        if (d < table.Length)
+            return table[d];
+        var step = table.Length > 1 ? table[^1] - table[^2] : 0f;
+        return table[^1] + (d - (table.Length - 1)) * step;
+    }
 
     public int GetSellValueByDifficultyLevel(int difficultyLevel) => difficultyLevel + 1;
 

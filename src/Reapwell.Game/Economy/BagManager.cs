@@ -91,7 +91,7 @@ public class BagManager : Singleton<BagManager>
     public float GetRemainingCapacity() => GetTotalCapacity() - SharedValues.GetInt(CropValues.TotalCropCount);
 
     /// <summary>60, 180, 240, 360, …: the sum over k = 1…level of 120 − 60 × (k mod 2).</summary>
-    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Price(level, MaxLevel);
+    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Bag.Price(level, MaxLevel);
 
     public bool InfiniteBagActive => PermanentInfiniteBag() || infiniteBagTimeRemaining > 0;
 

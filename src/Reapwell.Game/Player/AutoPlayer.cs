@@ -36,6 +36,9 @@ public class AutoPlayer : Behaviour
     /// <summary>Share of offers answered with a video (when one is ready).</summary>
     public float videoShare = 0.6f;
 
+    /// <summary>Off: a player who never watches a video (offers and the end screen get "no thanks"), for balance runs.</summary>
+    public bool takesVideos = true;
+
     /// <summary>Share of levels on which he harvests on past the win to get the free gift at 90 %.</summary>
     public float giftShare = 0.5f;
 
@@ -54,7 +57,7 @@ public class AutoPlayer : Behaviour
     {
         thumb = new AutoThumb(this);
         // Asked in this order: an ad covers everything, an offer comes before the end screen.
-        screens = [new AdScreenMode(thumb), new GiftMode(this, thumb), new OfferMode(this, thumb), new FarmerUnlockMode(thumb), new EndScreenMode(thumb)];
+        screens = [new AdScreenMode(thumb), new GiftMode(this, thumb), new OfferMode(this, thumb), new FarmerUnlockMode(thumb), new EndScreenMode(this, thumb)];
         var harvest = new HarvestMode(this, thumb);
         var petShop = new PetShopMode(this, thumb);
         var shop = new ShopMode(this, thumb, petShop);

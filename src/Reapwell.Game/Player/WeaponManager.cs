@@ -106,7 +106,7 @@ public class WeaponManager : Singleton<WeaponManager>
     public static float GetDamageByLevel(int level) => 10f * level + 10f;
 
     /// <summary>60, 180, 240, 360, …: the sum over k = 1…level of 120 − 60 × (k mod 2); the panel charges level + 1.</summary>
-    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Price(level, MaxLevel);
+    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Tool.Price(level, MaxLevel);
 
     public bool MaxDamageBuffEnabled => maxDamageTime > 0;
 

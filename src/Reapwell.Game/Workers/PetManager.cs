@@ -82,7 +82,7 @@ public class PetManager : Singleton<PetManager>
     }
 
     /// <summary>The price of going from <paramref name="level"/> to the next one: 60, 180, 240, 360 from level 1; 0 at level 0.</summary>
-    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Price(level, MaxLevel);
+    public static int GetUpgradePriceByLevel(int level) => UpgradePriceRule.Pet.Price(level, MaxLevel);
 
     /// <summary>Every pet a gift can still raise (below level 4); callers ask <see cref="AreGiftPetsAvailable"/> first.</summary>
     public Pet? GetRandomGiftPet()

@@ -20,8 +20,8 @@ public class PetShopModeTests
     [Fact]
     public void After_a_sale_the_autoplayer_buys_the_unlocked_pets_levels_it_can_pay_with_coins_and_goes_back_to_the_field()
     {
-        // Tool and bag too dear to buy and the house at its top level, so the coins go to the rabbit: 60 for
-        // level 2, 180 for level 3.
+        // Tool and bag too dear to buy and the house at its top level, so the coins go to the rabbit: its
+        // levels 2 and 3 and a little over.
         var store = GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1), (WeaponManager.WeaponUpgradeKey, 20), (EconomyValues.BagLevel, 20),
             (CampValues.CampLevel, 14), (Pet.LevelKey(Rabbit), 1));
         using var fx = GameFixture.Boot(store, new ContentOptions());
@@ -31,12 +31,13 @@ public class PetShopModeTests
 
         var crops = CropsManager.Instance;
         crops.cropDefinitions[crops.CurrentMainCropId].AddQuantity((int)BagManager.Instance.GetRemainingCapacity(), PersistentDataFarm.CurrentLevel - 1);
-        CurrencyManager.Instance.SetCoin(250);
+        var two = PetManager.GetUpgradePriceByLevel(1) + PetManager.GetUpgradePriceByLevel(2);
+        CurrencyManager.Instance.SetCoin(two + 10);
         fx.StepFrames(1);
         Assert.Equal(FieldMode.Sell, auto.Mode);
         fx.StepUntil(() => auto.Mode == FieldMode.PetShop, 60 * 40, "the visit to the pet stand");
         var coins = CurrencyManager.Instance.Coins;
-        Assert.InRange(coins, 240, CheapestUpgrade() - 1);
+        Assert.InRange(coins, two, CheapestUpgrade() - 1);
         fx.StepUntil(() => auto.Mode == FieldMode.Harvest, 60 * 30, "the visit to the pet stand to end");
 
         var level = store.GetInt(Pet.LevelKey(Rabbit), -1);

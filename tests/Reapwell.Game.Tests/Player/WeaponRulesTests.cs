@@ -1,4 +1,5 @@
 using Reapwell.Engine;
+using Reapwell.Game.Core;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 
@@ -42,17 +43,17 @@ public class WeaponRulesTests
     [InlineData(3, 240)]
     [InlineData(4, 360)]
     [InlineData(10, 900)]
-    public void Upgrade_price_alternates_sixty_and_one_twenty_per_step(int level, int price) =>
-        Assert.Equal(price, WeaponManager.GetUpgradePriceByLevel(level));
+    public void The_old_price_rule_alternates_sixty_and_one_twenty_per_step(int level, int price) =>
+        Assert.Equal(price, UpgradePriceRule.Price(level, WeaponManager.MaxLevel));
 
     [Fact]
-    public void Upgrade_price_is_the_running_sum_of_its_steps()
+    public void The_old_price_rule_is_the_running_sum_of_its_steps()
     {
         var sum = 0;
         for (var k = 1; k <= 60; k++)
         {
             sum += 120 - 60 * (k % 2);
-            Assert.Equal(sum, WeaponManager.GetUpgradePriceByLevel(k));
+            Assert.Equal(sum, UpgradePriceRule.Price(k, WeaponManager.MaxLevel));
         }
     }
 

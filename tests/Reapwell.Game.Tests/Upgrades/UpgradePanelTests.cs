@@ -4,6 +4,7 @@ using Reapwell.Engine.Input;
 using Reapwell.Engine.Physics;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
+using Reapwell.Game.Core;
 using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 using Reapwell.Game.Levels;
@@ -60,17 +61,18 @@ public sealed class UpgradePanelTests : IDisposable
     private static string Term(string term, int n) => Loc.GetTranslation(term).Replace("%d", Loc.FormatN0(n));
 
     [Theory]
-    [InlineData(1, 60)]
-    [InlineData(2, 180)]
-    [InlineData(3, 240)]
-    [InlineData(4, 360)]
-    [InlineData(5, 420)]
-    [InlineData(10, 900)]
-    [InlineData(99, 8880)]
-    public void Tool_and_bag_levels_cost_the_shared_price_table(int level, int price)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(99)]
+    public void Tool_and_bag_levels_cost_the_shipped_price_tables(int level)
     {
+        Reapwell.Content.EconomyData.Install();
+        var data = Reapwell.Content.EconomyData.Get();
+        var price = new PriceTable(data.ToolPrices).Price(level, WeaponManager.MaxLevel);
+        Assert.Equal(new PriceTable(data.BagPrices).Price(level, BagManager.MaxLevel), BagManager.GetUpgradePriceByLevel(level));
         Assert.Equal(price, WeaponManager.GetUpgradePriceByLevel(level));
-        Assert.Equal(price, BagManager.GetUpgradePriceByLevel(level));
     }
 
     [Theory]

@@ -75,19 +75,30 @@ public sealed class PetTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 60)]
-    [InlineData(2, 180)]
-    [InlineData(3, 240)]
-    [InlineData(4, 360)]
-    public void A_pet_level_costs_the_price_of_the_level_it_leaves(int level, int price) =>
-        Assert.Equal(price, PetManager.GetUpgradePriceByLevel(level));
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(PetManager.MaxLevel)]
+    public void A_pet_level_costs_the_shipped_price_of_the_level_it_leaves(int level)
+    {
+        Reapwell.Content.EconomyData.Install();
+        var listed = Reapwell.Content.EconomyData.Get().PetPrices;
+        Assert.Equal(level == 0 ? 0 : listed[level], PetManager.GetUpgradePriceByLevel(level));
+    }
+
+    /// <summary>The shipped price of leaving pet level <paramref name="level"/>.</summary>
+    private static int Price(int level)
+    {
+        Reapwell.Content.EconomyData.Install();
+        return PetManager.GetUpgradePriceByLevel(level);
+    }
 
     [Fact]
     public void Buying_with_coins_pays_once_for_a_double_tap_saves_the_level_and_raises_the_tools_damage_at_once_and_after_a_restart()
     {
-        // Enough for level 1 → 2 (60) but not also 2 → 3 (180).
-        var store = Store(coins: 239, rabbitLevel: 1);
+        // Enough for level 1 → 2 but not also 2 → 3.
+        var left = Price(2) - 1;
+        var store = Store(coins: Price(1) + left, rabbitLevel: 1);
         Boot(store);
         // The rabbit gives 10 % a level: the level-0 tool's 10 becomes 11.
         Assert.Equal(11f, FarmersTool.damage, 3);
@@ -95,9 +106,9 @@ public sealed class PetTests : IDisposable
 
         Click(Detail.cashButton, step: false);
         Click(Detail.cashButton);
-        Assert.Equal(179, Coins);
+        Assert.Equal(left, Coins);
         Assert.Equal(2, store.GetInt(Pet.LevelKey(Rabbit), -1));
-        Assert.Equal(179, store.GetInt(EconomyValues.Coin, -1));
+        Assert.Equal(left, store.GetInt(EconomyValues.Coin, -1));
         Assert.Single(fx.Design("PetLevel_" + Rabbit));
         // The upgrade's sound, and the rabbit's voice when its view opened and again at its new level.
         Assert.Equal(1, fx.Host.Audio.PlayCounts.GetValueOrDefault(AudioClipPath.house_upgrade));
@@ -105,7 +116,7 @@ public sealed class PetTests : IDisposable
         // The level bought reaches the tool without a new selection or a tool upgrade.
         Assert.Equal(12f, FarmersTool.damage, 3);
         Assert.Equal("20%", Detail.bonusPercentText!.Text.Replace(" ", "", StringComparison.Ordinal).Replace("\u00a0", "", StringComparison.Ordinal));
-        // 180 is now the price and 179 cannot pay it, until one more coin arrives while the view is open.
+        // Level 3's price is now asked and what is left cannot pay it, until one more coin arrives while the view is open.
         Assert.False(Detail.cashButton!.Interactable);
         CurrencyManager.Instance.AddCoin(1);
         Assert.True(Detail.cashButton.Interactable);
@@ -116,7 +127,7 @@ public sealed class PetTests : IDisposable
         fx = GameFixture.Boot(store);
         fx.StepFrames(2);
         Assert.Equal(12f, FarmersTool.damage, 3);
-        Assert.Equal(179, Coins);
+        Assert.Equal(left, Coins);
         fx.AssertNoErrors();
     }
 
@@ -136,13 +147,14 @@ public sealed class PetTests : IDisposable
     [Fact]
     public void A_video_pays_one_level_and_one_that_does_not_pay_blocks_the_coin_button_until_the_view_opens_again()
     {
-        Boot(Store(coins: 1000, rabbitLevel: 1));
+        var start = Price(2) + 100;
+        Boot(Store(coins: start, rabbitLevel: 1));
         OpenPet(Rabbit);
         Click(Detail.videoRewardButton, step: false);
         Click(Detail.videoRewardButton);
         fx.StepFrames(3);
         Assert.Equal(2, PetManager.Instance.SelectedPetTemplate!.CurrentLevel);
-        Assert.Equal(1000, Coins);
+        Assert.Equal(start, Coins);
         Assert.True(Detail.clickedRV);
 
         fx.Channel.AdsReady = false;
@@ -150,13 +162,13 @@ public sealed class PetTests : IDisposable
         fx.StepFrames(3);
         Detail.CashUpgrade();
         Assert.Equal(2, PetManager.Instance.SelectedPetTemplate!.CurrentLevel);
-        Assert.Equal(1000, Coins);
+        Assert.Equal(start, Coins);
 
         Shop.BackToSelection();
         OpenPet(Rabbit);
         Click(Detail.cashButton);
         Assert.Equal(3, PetManager.Instance.SelectedPetTemplate!.CurrentLevel);
-        Assert.Equal(1000 - 180, Coins);
+        Assert.Equal(start - Price(2), Coins);
         fx.Channel.AdsReady = true;
     }
 

@@ -4,16 +4,21 @@ using Reapwell.Game.Levels;
 namespace Reapwell.Game.Player.AutoPlay;
 
 /// <summary>
-/// The level's end screen: the video button is taken once while one is ready, and "no thanks" once it shows
-/// when there is none or the video did not pay.
+/// The level's end screen: the video button is taken once while one is ready (unless the player takes no
+/// videos), and "no thanks" once it shows when there is none or the video did not pay.
 /// </summary>
 internal sealed class EndScreenMode : IScreenMode
 {
+    private readonly AutoPlayer settings;
     private readonly AutoThumb thumb;
     private bool seen;
     private int videoTries;
 
-    public EndScreenMode(AutoThumb thumb) => this.thumb = thumb;
+    public EndScreenMode(AutoPlayer settings, AutoThumb thumb)
+    {
+        this.settings = settings;
+        this.thumb = thumb;
+    }
 
     public bool Handle(GameHost host, float now)
     {
@@ -40,7 +45,7 @@ internal sealed class EndScreenMode : IScreenMode
             return true;
         var rv = screen.rvButton;
         var no = screen.noThanksButton;
-        if (videoTries == 0 && AutoThumb.CanTap(rv))
+        if (videoTries == 0 && settings.takesVideos && AutoThumb.CanTap(rv))
         {
             videoTries++;
             thumb.Tap(host, rv!, now);

@@ -33,7 +33,7 @@ internal sealed class GiftMode : IScreenMode
         if (!seen)
         {
             seen = true;
-            wantsVideo = Rng.Value < settings.videoShare;
+            wantsVideo = Rng.Value < settings.videoShare && settings.takesVideos;
             thumb.StartReading(now);
         }
         // Once answered the panel only plays its hide; a second refusal would only ask for another ad.

@@ -37,7 +37,8 @@ internal sealed class OfferMode : IScreenMode
         if (!ReferenceEquals(panel, seen))
         {
             seen = panel;
-            wantsVideo = Rng.Value < settings.videoShare;
+            // Drawn even when videos are off, so both kinds of run meet the same random numbers elsewhere.
+            wantsVideo = Rng.Value < settings.videoShare && settings.takesVideos;
             videoTapped = false;
             thumb.StartReading(now);
         }

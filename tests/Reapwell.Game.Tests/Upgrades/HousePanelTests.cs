@@ -275,6 +275,27 @@ public sealed class HousePanelTests : IDisposable
     }
 
     [Fact]
+    public void Walking_off_right_after_an_unlock_took_over_does_not_swallow_the_next_visit()
+    {
+        // The unlock closes the panel and waits for the new pad's report, which never comes if he left.
+        Boot(coins: 10_000, campLevel: 4);
+        fx.Hooks.HouseLevelUnlock = _ => true;
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!;
+        farmer.Transform.Position = CampContent.PadPosition;
+        fx.StepFrames(3);
+        Click(ui.buttons[0]);
+        Assert.Equal(5, Camp.CurrentLevel);
+        farmer.Transform.Position = new Vector3(0, 0, -2);
+        fx.StepFrames(5);
+        Assert.False(ui.IsShown);
+
+        farmer.Transform.Position = CampContent.PadPosition;
+        fx.StepFrames(3);
+        Assert.True(ui.IsShown);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
     public void Each_level_load_builds_the_camp_of_the_current_house_level_and_says_so()
     {
         Boot(coins: 0, campLevel: 6);

@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Engine.Messaging;
+using Reapwell.Engine.Physics;
 
 namespace Reapwell.Game.Upgrades;
 
@@ -17,6 +18,9 @@ public class CampAreaManager : Singleton<CampAreaManager>
     [NonSerialized] public GameObject? currentCampInstance;
 
     [NonSerialized] private bool registered;
+
+    /// <summary>The farmer's volume when a rebuild destroyed the house pad under him, for the new pad to take over.</summary>
+    [NonSerialized] internal Collider? farmerOnHousePad;
 
     /// <summary>The variant index the area now shows, or -1 before the first build (or without any variant).</summary>
     [NonSerialized] public int currentIndex = -1;

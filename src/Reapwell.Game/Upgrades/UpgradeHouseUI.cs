@@ -172,6 +172,18 @@ public partial class UpgradeHouseUI : UIPanelBase
             TutorialManager.Instance.SetTutorialPhase(TutorialManager.TutorialPhase.HarvestAll);
     }
 
+    /// <summary>
+    /// The rebuilt house pad found the farmer gone: he walked off while the pad was being replaced, so no pad
+    /// reports it. Unlike a report of the rebuild itself, the upgrade's window does not hold this back, and the
+    /// show request an unlock left pending is no longer coming.
+    /// </summary>
+    public void FarmerLeftPad()
+    {
+        forceHide = false;
+        lastUpgradeTime = 0f;
+        Hide();
+    }
+
     public void CloseBtnClick()
     {
         StopCoinSound();

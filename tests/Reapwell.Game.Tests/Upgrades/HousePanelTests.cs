@@ -223,6 +223,39 @@ public sealed class HousePanelTests : IDisposable
         fx.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(0)] // gone before the new pad first looks for him
+    [InlineData(1)] // seen by the new pad, then off within the upgrade's window
+    public void Walking_off_just_after_buying_a_level_on_the_pad_closes_the_panel(int stepsOnNewPad)
+    {
+        // The purchase swaps the pad under the farmer; leaving the old one is never reported, so the new pad
+        // must account for a farmer who was on it a moment ago.
+        Boot(coins: 100_000, campLevel: 6);
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!;
+        farmer.Transform.Position = CampContent.PadPosition;
+        fx.StepFrames(3);
+        Assert.True(ui.IsShown);
+
+        Click(ui.buttons[0]);
+        Assert.Equal(7, Camp.CurrentLevel);
+        Assert.True(ui.IsShown);
+        if (stepsOnNewPad > 0)
+            fx.Host.Step(0.02f); // one physics step
+        farmer.Transform.Position = new Vector3(0, 0, -2);
+        fx.StepFrames(5);
+        Assert.False(ui.IsShown);
+
+        // Back on the pad it opens as ever, and the next level bought there keeps it open.
+        farmer.Transform.Position = CampContent.PadPosition;
+        fx.StepFrames(3);
+        Assert.True(ui.IsShown);
+        Click(ui.buttons[0]);
+        fx.StepFrames(5);
+        Assert.Equal(8, Camp.CurrentLevel);
+        Assert.True(ui.IsShown);
+        fx.AssertNoErrors();
+    }
+
     [Fact]
     public void A_level_whose_unlock_takes_over_closes_the_panel_and_the_pads_next_report_does_not_reopen_it()
     {
@@ -238,6 +271,27 @@ public sealed class HousePanelTests : IDisposable
         Assert.Equal(new[] { 5 }, unlocked);
         Assert.False(ui.IsShown);
         Assert.False(ui.forceHide);
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Walking_off_right_after_an_unlock_took_over_does_not_swallow_the_next_visit()
+    {
+        // The unlock closes the panel and waits for the new pad's report, which never comes if he left.
+        Boot(coins: 10_000, campLevel: 4);
+        fx.Hooks.HouseLevelUnlock = _ => true;
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!;
+        farmer.Transform.Position = CampContent.PadPosition;
+        fx.StepFrames(3);
+        Click(ui.buttons[0]);
+        Assert.Equal(5, Camp.CurrentLevel);
+        farmer.Transform.Position = new Vector3(0, 0, -2);
+        fx.StepFrames(5);
+        Assert.False(ui.IsShown);
+
+        farmer.Transform.Position = CampContent.PadPosition;
+        fx.StepFrames(3);
+        Assert.True(ui.IsShown);
         fx.AssertNoErrors();
     }
 

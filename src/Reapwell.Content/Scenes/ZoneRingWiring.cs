@@ -1,5 +1,6 @@
 using Reapwell.Engine;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Content.Scenes;
 
@@ -18,6 +19,13 @@ internal sealed class ZoneRingWiring : Behaviour
         var arrived = GetComponent<TriggerWiredEvent>();
         if (volume is null || arrived is null || !Alive(marks))
             return;
+        // Past the first farm the rings never show, so their volumes have nothing to report and stay out of the way.
+        if (TutorialManager.TutorialComplete)
+        {
+            if (Alive(volume.collider))
+                volume.collider.Enabled = false;
+            return;
+        }
         var ring = marks;
         arrived.onTrigger.AddListener(() => ring.SetActive(false));
         volume.OnEnter.AddListener(arrived.TriggerEvent);

@@ -93,5 +93,7 @@ public class TutorialContentTests
         farmer.Transform.Position = away;
         fx.StepFrames(3);
         Assert.False(zone.Transform.Find("Marks")!.GameObject.ActiveInHierarchy);
+        // Nor does its volume stay in the farm's physics.
+        Assert.False(zone.GetComponent<TriggerWiredEventOnCollision>()!.collider!.Enabled);
     }
 }

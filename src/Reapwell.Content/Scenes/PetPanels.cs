@@ -4,6 +4,7 @@ using Reapwell.Content.Templates;
 using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.UI;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Workers;
 
 namespace Reapwell.Content.Scenes;
@@ -38,6 +39,11 @@ public static class PetPanels
         edge.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize, new Vector2(0, -20));
         var card = Ui.Image(edge.Transform, "Fill", PanelColors.ShopFill);
         card.GameObject.Place(new Vector2(0.5f, 0.5f), CardSize - new Vector2(8, 8), Vector2.Zero);
+        // A quick flick across the card turns to the next or previous pet, as on a phone; the shop reads the axis.
+        var swipe = card.GameObject.AddComponent<UISwipe>();
+        swipe.axisId = UpgradePetUI.SwipeAxis;
+        swipe.dragTime = 0.3f;
+        swipe.dragDistance = 120f;
         var header = Ui.Image(card.Transform, "Header", Header);
         header.GameObject.Place(new Vector2(0.5f, 1), new Vector2(CardSize.X - 8, 56), Vector2.Zero, new Vector2(0.5f, 1));
         header.RaycastTarget = false;

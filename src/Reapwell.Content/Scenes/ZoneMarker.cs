@@ -2,7 +2,9 @@ using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
+using Reapwell.Engine.Physics;
 using Reapwell.Game.Infra;
+using Reapwell.Game.Player;
 using Reapwell.Game.Tutorial;
 
 namespace Reapwell.Content.Scenes;
@@ -39,5 +41,16 @@ public static class ZoneMarker
             sign.AddComponent<BillboardFX>();
         else
             sign.AddComponent<LookAtCamera>();
+
+        // While the farmer stands in the ring he is where it points: the ring and its sign make way (the sign
+        // would float over his head behind the stand's panel) and come back when he walks off, since the guide
+        // sends him to the same place again. Past the first farm the marks stay hidden either way.
+        var reach = zone.GameObject.AddComponent<BoxCollider>();
+        reach.IsTrigger = true;
+        reach.Size = new Vector3(radius * 2, 2f, radius * 2);
+        reach.Center = new Vector3(0, 1f, 0);
+        zone.GameObject.AddComponent<TriggerWiredEvent>();
+        zone.GameObject.AddComponent<TriggerWiredEventOnCollision>().checkTag = PlayerNames.Tag;
+        zone.GameObject.AddComponent<ZoneRingWiring>().marks = marks;
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Reapwell.Engine;
+using Reapwell.Engine.Input;
 using Reapwell.Engine.Messaging;
 using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
@@ -16,21 +18,66 @@ public class UpgradePetUI : UIPanelBase
 {
     public const string PanelName = "UpgradePetPopup";
 
+    /// <summary>The axis a flick across the card writes: left shows the next pet, right the one before.</summary>
+    public const string SwipeAxis = "PetSwipe";
+
     public GameObject? PetSelection;
     public PetUpgradeUI? PetUpgrade;
 
     [NonSerialized] public bool showing;
     [NonSerialized] public ScrollRect? scrollRect;
     [NonSerialized] public ShowPetUpgradeButton? currentShowPetUpgradeButton;
+    [NonSerialized] private VirtualAxis2D? swipe;
 
     protected override void Awake()
     {
         showing = GameObject.ActiveSelf;
         scrollRect = GetComponentInChildren<ScrollRect>(true);
         Signals.Register(CampSignals.CampAreaSpawned, CheckCanUpgrade);
+        swipe = VirtualInput.Axis2D(SwipeAxis);
+        swipe.Changed += OnSwipe;
     }
 
-    protected override void OnDestroy() => Signals.Unregister(CampSignals.CampAreaSpawned, CheckCanUpgrade);
+    protected override void OnDestroy()
+    {
+        Signals.Unregister(CampSignals.CampAreaSpawned, CheckCanUpgrade);
+        if (swipe is not null)
+            swipe.Changed -= OnSwipe;
+    }
+
+    private void OnSwipe(Vector2 direction)
+    {
+        // Only a mostly sideways flick flips; the axis goes back to rest so the same flick again flips again.
+        if (MathF.Abs(direction.X) < 0.7f)
+            return;
+        if (swipe is not null)
+            swipe.Value = Vector2.Zero;
+        if (Alive(PetUpgrade) && PetUpgrade.GameObject.ActiveInHierarchy)
+            ShowNeighbour(direction.X < 0 ? 1 : -1);
+    }
+
+    /// <summary>
+    /// Opens the detail of the next (<paramref name="step"/> 1) or previous (-1) unlocked pet in the grid's
+    /// order, going round; nothing happens when the shown pet is the only one unlocked.
+    /// </summary>
+    public void ShowNeighbour(int step)
+    {
+        if (!Alive(PetSelection) || !Alive(currentShowPetUpgradeButton))
+            return;
+        var tiles = PetSelection.GetComponentsInChildren<ShowPetUpgradeButton>(true);
+        var at = Array.IndexOf(tiles, currentShowPetUpgradeButton);
+        if (at < 0)
+            return;
+        for (var i = 1; i < tiles.Length; i++)
+        {
+            var tile = tiles[((at + step * i) % tiles.Length + tiles.Length) % tiles.Length];
+            if (tile.pet is { CurrentLevel: > 0 } pet)
+            {
+                ShowPetUpgrade(pet, tile);
+                return;
+            }
+        }
+    }
 
     private void CheckCanUpgrade()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Reapwell.Engine;
 using Reapwell.Game.Crops;
 using Reapwell.Game.Economy;
+using Reapwell.Game.Infra;
 using Reapwell.Game.Player;
 using Reapwell.Game.Tests.TestSupport;
 using Reapwell.Game.Tutorial;
@@ -49,5 +50,50 @@ public class TutorialContentTests
         var attacker = EngineObject.FindAnyObjectOfType<Attacker>()!;
         // The guide stops him within 1 of a plant's body; his swing reaches this far ahead.
         Assert.True(attacker.checkDistance >= 1f + 0.5f, $"reach {attacker.checkDistance}");
+    }
+
+    [Theory]
+    [InlineData(TutorialManager.BagDashName)]
+    [InlineData(TutorialManager.UpgradeDashName)]
+    [InlineData(TutorialManager.HomeDashName)]
+    public void A_zone_ring_makes_way_while_the_farmer_stands_in_it_and_comes_back_when_he_walks_off(string zoneName)
+    {
+        using var fx = GameFixture.Boot();
+        var zone = EngineObject.FindObjectsOfType<TriggerWiredEventOnCollision>(true).Select(t => t.GameObject).Single(g => g.Name == zoneName);
+        var marks = zone.Transform.Find("Marks")!.GameObject;
+        // As the guide does when it opens the zone.
+        zone.SetActive(true);
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!;
+        var away = farmer.Transform.Position;
+        fx.StepFrames(2);
+        Assert.True(marks.ActiveInHierarchy);
+
+        for (var visit = 0; visit < 2; visit++)
+        {
+            farmer.Transform.Position = zone.Transform.Position with { Y = 0 };
+            fx.StepFrames(3);
+            Assert.False(marks.ActiveSelf, $"visit {visit}: the ring still shows under the farmer");
+            farmer.Transform.Position = away;
+            fx.StepFrames(3);
+            Assert.True(marks.ActiveSelf, $"visit {visit}: the ring stays away after he left");
+        }
+        fx.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Past_the_first_farm_a_walk_through_a_zone_brings_no_ring_back()
+    {
+        using var fx = GameFixture.Boot(GameFixture.StoreWith((TutorialManager.TutorialCompleteKey, 1)));
+        var zone = EngineObject.FindObjectsOfType<TriggerWiredEventOnCollision>(true).Select(t => t.GameObject).Single(g => g.Name == TutorialManager.BagDashName);
+        zone.SetActive(true);
+        var farmer = GameObject.FindWithTag(PlayerNames.Tag)!;
+        var away = farmer.Transform.Position;
+        farmer.Transform.Position = zone.Transform.Position with { Y = 0 };
+        fx.StepFrames(3);
+        farmer.Transform.Position = away;
+        fx.StepFrames(3);
+        Assert.False(zone.Transform.Find("Marks")!.GameObject.ActiveInHierarchy);
+        // Nor does its volume stay in the farm's physics.
+        Assert.False(zone.GetComponent<TriggerWiredEventOnCollision>()!.collider!.Enabled);
     }
 }

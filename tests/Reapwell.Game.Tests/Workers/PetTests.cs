@@ -331,4 +331,48 @@ public sealed class PetTests : IDisposable
         Assert.Equal(0.2f, fx.Hooks.SelectedPetIdleIncomeMod(), 3);
         fx.AssertNoErrors();
     }
+
+    /// <summary>A drag across the card from <paramref name="from"/> by <paramref name="by"/> pixels in <paramref name="frames"/> frames.</summary>
+    private void Drag(Vector2 from, Vector2 by, int frames)
+    {
+        fx.Host.UI.Inject(PointerEventKind.Down, 0, from);
+        for (var i = 1; i <= frames; i++)
+        {
+            fx.StepFrames(1);
+            fx.Host.UI.Inject(PointerEventKind.Move, 0, from + by * i / frames);
+        }
+        fx.Host.UI.Inject(PointerEventKind.Up, 0, from + by);
+        fx.StepFrames(1);
+    }
+
+    [Fact]
+    public void A_flick_across_the_open_pet_turns_to_the_next_or_previous_unlocked_pet_and_a_slow_drag_does_not()
+    {
+        var store = Store(0, 1);
+        store.SetInt(Pet.LevelKey("PetCat0"), 2);
+        Boot(store);
+        OpenPet(Rabbit);
+        var tiles = Shop.GetComponentsInChildren<ShowPetUpgradeButton>(true);
+        var unlocked = tiles.Where(t => t.pet!.CurrentLevel > 0).Select(t => t.pet!.Id).ToList();
+        Assert.Equal(2, unlocked.Count);
+        var other = unlocked.Single(id => id != Rabbit);
+        // On the pet's picture, which lets presses through to the card behind it.
+        var rect = Detail.petImage!.GetComponent<UIRect>()!;
+        var at = RectUtility.CanvasToScreenPoint(rect.Canvas!, rect.DisplayRect.Center);
+
+        Drag(at, new Vector2(-220, 10), 6);
+        Assert.Equal(other, Detail.pet!.Id);
+        // The same flick again goes round past the locked ones, back to the first.
+        Drag(at, new Vector2(-220, 0), 6);
+        Assert.Equal(Rabbit, Detail.pet!.Id);
+        Drag(at, new Vector2(220, 0), 6);
+        Assert.Equal(other, Detail.pet!.Id);
+
+        // A second for the same distance is a drag, not a flick; an up-and-down flick neither.
+        Drag(at, new Vector2(-220, 0), 60);
+        Drag(at, new Vector2(0, -220), 6);
+        Assert.Equal(other, Detail.pet!.Id);
+        Assert.True(Detail.GameObject.ActiveSelf);
+        fx.AssertNoErrors();
+    }
 }

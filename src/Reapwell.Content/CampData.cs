@@ -23,16 +23,7 @@ public sealed class CampData
     private static CampData? shipped;
 
     /// <summary>The shipped table, loaded once; its problems are logged by whoever loads it first.</summary>
-    public static CampData Get(Action<string>? report = null)
-    {
-        if (shipped is not null)
-            return shipped;
-        var errors = new ContentErrors();
-        var data = Load(errors);
-        foreach (var e in errors.All)
-            report?.Invoke(e);
-        return shipped = data;
-    }
+    public static CampData Get(Action<string>? report = null) => ContentErrors.LoadOnce(ref shipped, Load, report);
 
     public static CampData Load(ContentErrors errors) => Parse(ContentFiles.Read(FileName), FileName, errors);
 

@@ -12,6 +12,21 @@ public sealed class ContentErrors
     public void Add(string file, string path, string what) => errors.Add($"{file}: {path}: {what}");
 
     public override string ToString() => string.Join(Environment.NewLine, errors);
+
+    /// <summary>
+    /// A shipped table loaded once and kept in <paramref name="cache"/>; the problems of that one load go to
+    /// whoever asked first, since later callers get the same kept table.
+    /// </summary>
+    public static T LoadOnce<T>(ref T? cache, Func<ContentErrors, T> load, Action<string>? report) where T : class
+    {
+        if (cache is not null)
+            return cache;
+        var found = new ContentErrors();
+        var data = load(found);
+        foreach (var e in found.All)
+            report?.Invoke(e);
+        return cache = data;
+    }
 }
 
 /// <summary>Thrown when content is unusable as a whole; lists every error found.</summary>

@@ -27,16 +27,7 @@ public sealed class EconomyData
     private static EconomyData? shipped;
 
     /// <summary>The shipped tables, loaded once; their problems are logged by whoever loads them first.</summary>
-    public static EconomyData Get(Action<string>? report = null)
-    {
-        if (shipped is not null)
-            return shipped;
-        var errors = new ContentErrors();
-        var data = Load(errors);
-        foreach (var e in errors.All)
-            report?.Invoke(e);
-        return shipped = data;
-    }
+    public static EconomyData Get(Action<string>? report = null) => ContentErrors.LoadOnce(ref shipped, Load, report);
 
     /// <summary>Hands the shipped price tables to the game, before any scene prices anything.</summary>
     public static void Install(Action<string>? report = null)

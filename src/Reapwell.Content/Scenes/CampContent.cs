@@ -84,9 +84,9 @@ public static class CampContent
         House(camp, level);
         Yard(camp, level);
         Pad(camp);
-        ZoneMarker.Build(Art.Build.Empty(CampNames.BagDash, root.Transform, StorePosition - ManagerPosition).Transform, billboard: false);
-        ZoneMarker.Build(Art.Build.Empty("Upgrade_Dash", root.Transform, StandPadPosition - ManagerPosition).Transform, billboard: false);
-        ZoneMarker.Build(Art.Build.Empty("Home_Dash", root.Transform, PadPosition - ManagerPosition).Transform, billboard: true);
+        ZoneMarker.Build(Art.Build.Empty(CampNames.BagDash, root.Transform, StorePosition - ManagerPosition).Transform, billboard: false, YardContent.PadSize);
+        ZoneMarker.Build(Art.Build.Empty("Upgrade_Dash", root.Transform, StandPadPosition - ManagerPosition).Transform, billboard: false, UpgradeStandContent.PadSize);
+        ZoneMarker.Build(Art.Build.Empty("Home_Dash", root.Transform, PadPosition - ManagerPosition).Transform, billboard: true, PadSize);
         Art.Build.Empty(CampNames.DeliverArea, root.Transform, DeliverPosition - ManagerPosition);
         return root;
     }

@@ -19,7 +19,7 @@ public static class ZoneMarker
     private static readonly Material Sign = new("zone_sign", Color.FromBytes(255, 250, 236));
     private static readonly Material SignEdge = new("zone_sign_edge", Color.FromBytes(230, 150, 40));
 
-    public static void Build(Transform zone, bool billboard)
+    public static void Build(Transform zone, bool billboard, Vector2 padSize)
     {
         var marks = Art.Build.Empty("Marks", zone, Vector3.Zero);
         marks.AddComponent<ShowDuringTutorial>();
@@ -42,12 +42,15 @@ public static class ZoneMarker
         else
             sign.AddComponent<LookAtCamera>();
 
-        // While the farmer stands in the ring he is where it points: the ring and its sign make way (the sign
+        // While the farmer stands on the pad he is where the ring points: the ring and its sign make way (the sign
         // would float over his head behind the stand's panel) and come back when he walks off, since the guide
-        // sends him to the same place again. Past the first farm the marks stay hidden either way.
+        // sends him to the same place again. Past the first farm the marks stay hidden either way. The volume is
+        // the square that lies inside the pad however the pad is turned: were it wider, a farmer beside the pad
+        // would see the ring go with nothing opening.
+        var side = MathF.Min(padSize.X, padSize.Y) / MathF.Sqrt(2f);
         var reach = zone.GameObject.AddComponent<BoxCollider>();
         reach.IsTrigger = true;
-        reach.Size = new Vector3(radius * 2, 2f, radius * 2);
+        reach.Size = new Vector3(side, 2f, side);
         reach.Center = new Vector3(0, 1f, 0);
         zone.GameObject.AddComponent<TriggerWiredEvent>();
         zone.GameObject.AddComponent<TriggerWiredEventOnCollision>().checkTag = PlayerNames.Tag;

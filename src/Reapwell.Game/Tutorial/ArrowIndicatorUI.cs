@@ -21,7 +21,18 @@ namespace Reapwell.Game.Tutorial;
 public class ArrowIndicatorUI : UIPanelBase
 {
     public Transform? arrowPivot;
-    public float screenBoundOffset = 0.9f;
+
+    /// <summary>
+    /// Canvas units the arrow keeps clear of along the top (the HUD's bar and the guide's card under it), the
+    /// bottom (the banner) and the sides: an arrow under them is cut off, or points at what it hides.
+    /// </summary>
+    public float topInset = 190f;
+
+    public float bottomInset = 76f;
+    public float sideInset = 36f;
+
+    /// <summary>How far the arrow's icon reaches behind its tip, in canvas units.</summary>
+    public float tailLength = 125f;
     public float maxDistance = 3f;
     public Sprite? storeSprite;
     public Sprite? upgradeSprite;
@@ -174,18 +185,27 @@ public class ArrowIndicatorUI : UIPanelBase
         var cam = Alive(mainCamera) ? mainCamera : mainCamera = Camera.Main;
         if (cam is null || !Alive(arrowPivot) || arrowPivot.GameObject.GetComponent<UIRect>() is not { } rect)
             return;
-        screenCentre = new Vector3(Screen.Width, Screen.Height, 0) / 2f;
-        screenBounds = screenCentre * screenBoundOffset;
+        var scale = rect.Canvas?.Scale ?? 1f;
+        var lo = new Vector2(sideInset, bottomInset) * scale;
+        var hi = new Vector2(Screen.Width - sideInset * scale, Screen.Height - topInset * scale);
+        screenCentre = new Vector3((lo + hi) / 2f, 0);
+        screenBounds = new Vector3((hi - lo) / 2f, 0);
         var p = cam.WorldToScreenPoint(currentTarget.Position);
-        var onScreen = p.Z > 0 && p.X > 0 && p.X < Screen.Width && p.Y > 0 && p.Y < Screen.Height;
+        // A target under the HUD or the banner counts as off the screen: the player cannot see it there.
+        var onScreen = p.Z > 0 && p.X > lo.X && p.X < hi.X && p.Y > lo.Y && p.Y < hi.Y;
         float angle;
         Vector2 at;
-        if (onScreen)
+        if (onScreen && p.Y + (hoverHeight + tailLength) * scale <= hi.Y)
         {
             // Over the target, pointing down at it.
             angle = -MathF.PI / 2f;
-            var scale = rect.Canvas?.Scale ?? 1f;
             at = new Vector2(p.X, p.Y + hoverHeight * scale);
+        }
+        else if (onScreen)
+        {
+            // Too near the top for the arrow to hover over it: under it, pointing up.
+            angle = MathF.PI / 2f;
+            at = new Vector2(p.X, p.Y - hoverHeight * scale);
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Reapwell.Engine;
 using Reapwell.Engine.Gameplay;
 using Reapwell.Engine.Messaging;
@@ -39,6 +40,17 @@ public partial class TutorialManager
     /// <summary>How long the farmer may stand frozen among the plants with nothing hit before he is let go.</summary>
     public const float ReleaseToHarvestPatience = 4f;
 
+    /// <summary>The guide's arrow goes within this of the nearest standing plant: a little past the scythe's reach.</summary>
+    public const float PlantArrival = 2.2f;
+
+    /// <summary>Within this of a pad's middle the farmer stands on it (every pad is at least 2.4 across).</summary>
+    public const float PadArrival = 1f;
+
+    /// <summary>With no plant standing, the field's middle, as far as the arrow has anything to say about it.</summary>
+    private const float FieldArrival = 7f;
+
+    private const float PlantLookInterval = 0.25f;
+
     public GameObject? movementTut;
     public GameObject? harvestTut;
     public GameObject? harvest60Tut;
@@ -75,6 +87,9 @@ public partial class TutorialManager
     [NonSerialized] private bool progressHandlersRegistered;
     [NonSerialized] private float releasedAt;
     [NonSerialized] private bool tutorialFieldSpawned;
+    [NonSerialized] private readonly List<Crop> plantScratch = new();
+    [NonSerialized] private Transform? nearestPlant;
+    [NonSerialized] private float nextPlantLook;
 
     /// <summary>What the guide's arrow points at; setting it retargets the arrow.</summary>
     public GameObject? currentTargetPlace
@@ -503,21 +518,72 @@ public partial class TutorialManager
     {
         if (!Alive(arrowTut))
             return;
-        var target = currentTargetPlace;
         var player = PlayerTransform();
-        var show = Alive(target) && player is not null && !Near(player, target);
+        var arrived = false;
+        var aim = player is null ? null : ArrowAim(player, out arrived);
+        var show = aim is not null && !arrived;
+        if (show && !ReferenceEquals(arrowTut.x_lookAtTarget, aim))
+            arrowTut.x_lookAtTarget = aim;
         if (show && !arrowTut.GameObject.ActiveSelf)
             arrowTut.Show();
         else if (!show && arrowTut.GameObject.ActiveSelf)
             arrowTut.Hide();
     }
 
-    private bool Near(Transform player, GameObject target)
+    /// <summary>
+    /// Where the guide's arrow turns to, and whether the farmer is there already. In the harvest steps that is
+    /// the nearest standing plant: the field's middle says nothing once that field is cut, and the first farm
+    /// opens only when its last plant is down, which a player cannot find by looking. A pad counts as reached
+    /// once he stands on it, not beside it, where nothing opens.
+    /// </summary>
+    private Transform? ArrowAim(Transform player, out bool arrived)
     {
-        var limit = ReferenceEquals(target, Crop_Area_Tuto) ? 7f : 2f;
-        var d = player.Position - target.Transform.Position;
+        arrived = false;
+        var target = currentTargetPlace;
+        if (!Alive(target))
+            return null;
+        Transform aim = target.Transform;
+        var limit = PadArrival;
+        if (ReferenceEquals(target, Crop_Area_Tuto))
+        {
+            if (NearestPlant(player.Position) is { } plant)
+            {
+                aim = plant;
+                limit = PlantArrival;
+            }
+            else
+                limit = FieldArrival;
+        }
+        var d = player.Position - aim.Position;
         d.Y = 0;
-        return d.Length() < limit;
+        arrived = d.Length() < limit;
+        return aim;
+    }
+
+    /// <summary>The nearest standing plant, looked up a few times a second, or at once when the last one found is cut.</summary>
+    private Transform? NearestPlant(Vector3 from)
+    {
+        var cut = nearestPlant is not null && (!Alive(nearestPlant) || !nearestPlant.GameObject.ActiveInHierarchy);
+        if (!cut && Time.GameTime < nextPlantLook)
+            return nearestPlant;
+        nextPlantLook = Time.GameTime + PlantLookInterval;
+        nearestPlant = null;
+        EngineObject.FindObjectsOfType(plantScratch);
+        var best = float.MaxValue;
+        foreach (var plant in plantScratch)
+        {
+            if (!plant.IsActive)
+                continue;
+            var d = plant.Transform.Position - from;
+            d.Y = 0;
+            if (d.LengthSquared() < best)
+            {
+                best = d.LengthSquared();
+                nearestPlant = plant.Transform;
+            }
+        }
+        plantScratch.Clear();
+        return nearestPlant;
     }
 
     private static Transform? PlayerTransform()
@@ -667,6 +733,16 @@ public partial class TutorialManager
         SetActive(giftTuto, false);
         SetActive(guideMaskRoot?.GameObject, false);
         Sdk.Channel.HideGuideMask();
+    }
+
+    /// <summary>
+    /// A buying step's panel is open over the step's card, which would peek out cut off behind the panel's top
+    /// edge; the ring on the panel's price says what to do now. Closing the panel moves on to the next step.
+    /// </summary>
+    public void PanelCoversPrompt()
+    {
+        SetActive(upgradeWeaponTut, false);
+        SetActive(upgradeHouseTut, false);
     }
 
     // ---- helpers ---------------------------------------------------------------------------------

@@ -58,6 +58,9 @@ public partial class UpgradeHouseUI : UIPanelBase
     [NonSerialized] private bool coinHooked;
     [NonSerialized] private bool opened;
 
+    /// <summary>How long the guide's purchase stays on screen before the panel closes by itself.</summary>
+    public float tutorialCloseDelay = 1f;
+
     private static CampManager Camp => CampManager.Instance;
 
     private static int Coins => CurrencyManager.Instance.coinQuantity;
@@ -153,6 +156,8 @@ public partial class UpgradeHouseUI : UIPanelBase
             base.Show(callback);
             if (Alive(qdPushItem))
                 qdPushItem.Show();
+            if (InHouseTutorial)
+                TutorialManager.Instance.PanelCoversPrompt();
         }
         clickedRV = false;
     }
@@ -295,6 +300,14 @@ public partial class UpgradeHouseUI : UIPanelBase
         Haptics.Success();
         if (Phase == TutorialManager.TutorialPhase.UpgradeHouse && Alive(upgradeHouseTutorial))
             upgradeHouseTutorial.SetActive(false);
+        // The guide's step is the purchase, and closing the panel moves it on: the panel closes by itself rather
+        // than leave a new player looking for the close button while the guide waits behind it.
+        if (opened && InHouseTutorial)
+            Invoke(() =>
+            {
+                if (opened && InHouseTutorial)
+                    Hide();
+            }, tutorialCloseDelay);
         // The first pet (level 3) and each idle farmer (every fifth level) come with panels of their own.
         if ((level == 3 || level % 5 == 0) && GameHooks.Current.HouseLevelUnlock(level))
         {

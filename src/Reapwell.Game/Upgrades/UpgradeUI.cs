@@ -60,6 +60,9 @@ public class UpgradeUI : UIPanelBase
 
     [NonSerialized] private bool coinHooked;
 
+    /// <summary>How long the guide's purchase stays on screen before the panel closes by itself.</summary>
+    public float tutorialCloseDelay = 1f;
+
     /// <summary>Raised with whether the tool or the bag can be bought with coins now; the stand's highlight blinks on it.</summary>
     public static event Action<bool>? CanToolUpgradeByCash;
 
@@ -142,6 +145,8 @@ public class UpgradeUI : UIPanelBase
             base.Show(callback);
             if (Alive(qdPushItem))
                 qdPushItem.Show();
+            if (phase == TutorialManager.TutorialPhase.UpgradeWeapon && !TutorialManager.TutorialComplete)
+                TutorialManager.Instance.PanelCoversPrompt();
         }
         clickedRV = false;
     }
@@ -334,6 +339,7 @@ public class UpgradeUI : UIPanelBase
             upgradeWeaponTutorial.SetActive(false);
         if (weapons.currentWeaponId != modelBefore && Alive(upgradeShine))
             upgradeShine.Show();
+        CloseAfterTutorialPurchase();
     }
 
     public void GiveBagUpgrade()
@@ -346,6 +352,22 @@ public class UpgradeUI : UIPanelBase
         AudioMrg.Play(AudioClipPath.house_upgrade);
         RefreshBagText();
         Haptics.Success();
+        CloseAfterTutorialPurchase();
+    }
+
+    /// <summary>
+    /// The guide's step is the purchase, and closing the panel is what moves it on: a new player is not left to
+    /// find the close button while the guide waits behind the panel.
+    /// </summary>
+    private void CloseAfterTutorialPurchase()
+    {
+        if (!opened || TutorialManager.TutorialComplete || Phase != TutorialManager.TutorialPhase.UpgradeWeapon)
+            return;
+        Invoke(() =>
+        {
+            if (opened && !TutorialManager.TutorialComplete && Phase == TutorialManager.TutorialPhase.UpgradeWeapon)
+                Hide();
+        }, tutorialCloseDelay);
     }
 
     // ---- helpers ----------------------------------------------------------------------------------

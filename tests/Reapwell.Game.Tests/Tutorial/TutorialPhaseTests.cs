@@ -132,6 +132,36 @@ public class TutorialPhaseTests
         Assert.Equal(Phase.UpgradeWeapon, Tm.CurrentTutorialPhase);
     }
 
+    [Theory]
+    [InlineData(Phase.UpgradeWeapon, Phase.HarvestUntilHouseUpgrade)]
+    [InlineData(Phase.UpgradeHouse, Phase.HarvestAll)]
+    public void A_buying_steps_panel_hides_the_card_it_covers_and_closes_by_itself_after_the_purchase(Phase step, Phase next)
+    {
+        using var fx = GameFixture.Boot();
+        Tm.SetTutorialPhase(step);
+        fx.StepSeconds(4f);
+        CurrencyManager.Instance.AddCoin(1000);
+        var stand = EngineObject.FindAnyObjectOfType<UpgradeUI>(true)!;
+        var house = EngineObject.FindAnyObjectOfType<UpgradeHouseUI>(true)!;
+        Engine.UI.UIPanelBase panel = step == Phase.UpgradeWeapon ? stand : house;
+        var card = step == Phase.UpgradeWeapon ? Tm.upgradeWeaponTut! : Tm.upgradeHouseTut!;
+        Assert.True(card.ActiveSelf);
+
+        panel.Show();
+        fx.StepFrames(2);
+        Assert.False(card.ActiveSelf);
+        if (step == Phase.UpgradeWeapon)
+            stand.OnUpgradeWeaponClick(false);
+        else
+            house.OnUpgradeClick();
+        fx.StepSeconds(0.5f);
+        Assert.Equal(step, Tm.CurrentTutorialPhase);
+        fx.StepSeconds(1f);
+        Assert.False(panel.IsShown);
+        Assert.Equal(next, Tm.CurrentTutorialPhase);
+        fx.AssertNoErrors();
+    }
+
     [Fact]
     public void The_second_field_grows_on_its_camera_move_and_not_before()
     {
@@ -176,23 +206,34 @@ public class TutorialPhaseTests
     }
 
     [Fact]
-    public void The_arrow_goes_within_seven_units_of_the_crop_area_and_within_two_of_a_zone()
+    public void The_arrow_leads_to_the_nearest_standing_plant_and_to_a_pad_until_the_farmer_stands_on_it()
     {
         using var fx = GameFixture.Boot();
         var area = Tm.Crop_Area_Tuto!.Transform.Position;
-        Farmer.Position = area + new Vector3(0, 0, -7.5f);
-        fx.StepFrames(2);
+        Farmer.Position = area + new Vector3(0, 0, -15f);
+        // The nearest plant is looked up a few times a second.
+        fx.StepFrames(20);
+        var first = NearestCrop();
         Assert.True(Tm.arrowTut!.GameObject.ActiveSelf);
-        Farmer.Position = area + new Vector3(0, 0, -6.5f);
+        Assert.Same(first.Transform, Tm.arrowTut.x_lookAtTarget);
+
+        // That plant cut, the arrow turns to the next one rather than to the field's middle.
+        first.IsActive = false;
+        fx.StepFrames(2);
+        var next = NearestCrop();
+        Assert.Same(next.Transform, Tm.arrowTut.x_lookAtTarget);
+        Farmer.Position = next.Transform.Position + new Vector3(0, 0, -TutorialManager.PlantArrival + 0.3f);
         fx.StepFrames(2);
         Assert.False(Tm.arrowTut.GameObject.ActiveSelf);
 
+        // Beside a pad nothing opens yet, so the arrow stays until he is on it.
         Tm.currentTargetPlace = Tm.Bag_Dash;
         var barn = Tm.Bag_Dash!.Transform.Position;
-        Farmer.Position = barn + new Vector3(2.5f, 0, 0);
+        Farmer.Position = barn + new Vector3(1.5f, 0, 0);
         fx.StepFrames(2);
         Assert.True(Tm.arrowTut.GameObject.ActiveSelf);
-        Farmer.Position = barn + new Vector3(1.5f, 0, 0);
+        Assert.Same(Tm.Bag_Dash.Transform, Tm.arrowTut.x_lookAtTarget);
+        Farmer.Position = barn + new Vector3(0.5f, 0, 0);
         fx.StepFrames(2);
         Assert.False(Tm.arrowTut.GameObject.ActiveSelf);
     }

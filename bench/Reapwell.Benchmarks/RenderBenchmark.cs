@@ -238,9 +238,13 @@ internal static class RenderBenchmark
             AfterFrame = stats =>
             {
                 if (n++ >= settle)
+                {
                     bytes.Add(stats.AllocatedBytes);
+                }
                 else if (n == settle)
+                {
                     trace?.Start();
+                }
             },
         });
         trace?.Print();

@@ -149,7 +149,14 @@ public class UIText : Graphic
         get
         {
             var text = Text ?? string.Empty;
-            if (runs is null || !ReferenceEquals(runsText, text) || runsColor != Color || runsSize != FontSize || runsRich != RichText)
+            if (runs is TextRun[] { Length: 1 } plain && !RichText && !runsRich && ReferenceEquals(runsText, text) && runsSize == FontSize && runsColor != Color)
+            {
+                // A plain label that only fades or changes colour keeps its run: the words and their layout are
+                // the same, and a label fading every frame would otherwise make a new run every frame.
+                plain[0] = plain[0] with { Color = Color };
+                runsColor = Color;
+            }
+            else if (runs is null || !ReferenceEquals(runsText, text) || runsColor != Color || runsSize != FontSize || runsRich != RichText)
             {
                 runs = RichText
                     ? RichTextParser.Parse(text, Color, FontSize)

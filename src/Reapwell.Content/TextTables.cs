@@ -23,7 +23,7 @@ public static class TextTables
         // The game's own panels.
         "starting", "end_level_title", "end_level_earned", "end_level_double", "no_thanks", "offer_unlimited_bag",
         "offer_infinite_damage", "offer_big_scythe", "offer_claim", "free_cash_title", "free_cash_double", "free_cash_take",
-        "big_scythe_badge", "save_failed", "house_income", "video_unavailable", "upgrade_title",
+        "big_scythe_badge", "save_failed", "house_income", "video_unavailable", "not_enough_coins", "upgrade_title",
         // What the fixed texts say in a language other than the one they are written in.
         "offer_announce_unlimited_bag", "offer_announce_infinite_damage", "offer_announce_big_scythe", "bag_unlimited",
         // The simulated ad screens.

@@ -83,6 +83,7 @@ public static class HousePanels
         var (coinButton, price) = UpgradePanels.CoinButton(row.Transform, "HouseCoinButton");
         var video = UpgradePanels.VideoButton(row.Transform, "HouseVideoButton");
         coinButton.OnClick.AddListener(ui.OnUpgradeClick);
+        Notices.TellWhenShortOfCoins(coinButton);
         video.OnClick.AddListener(ui.OnUpgradeRVClick);
 
         var hint = Ui.Image(row.Transform, "UpgradeHouseTutorial", HintYellow, SpriteShape.Ring);

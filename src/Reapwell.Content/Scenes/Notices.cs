@@ -2,7 +2,9 @@ using System.Numerics;
 using Reapwell.Content.Art;
 using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
+using Reapwell.Engine.UI;
 using Reapwell.Game.Ads;
+using Reapwell.Game.Economy;
 using Reapwell.Game.Infra;
 
 namespace Reapwell.Content.Scenes;
@@ -23,6 +25,17 @@ public static class Notices
     {
         var canvas = Ui.Canvas("Notices", SortOrder);
         Message(canvas.Transform, "VideoUnavailable", AdSignals.VideoUnavailable, "video_unavailable");
+        Message(canvas.Transform, "NotEnoughCoins", EconomySignals.NotEnoughCoins, "not_enough_coins");
+    }
+
+    /// <summary>
+    /// A price button greys out while the balance cannot pay it, and a tap on it used to do nothing at all: now
+    /// it says why. What the button does when it can pay is left as it was.
+    /// </summary>
+    public static void TellWhenShortOfCoins(Button price)
+    {
+        var sender = price.GameObject.AddComponent<EventSender>();
+        price.OnRefusedClick.AddListener(() => sender.SendEvent(EconomySignals.NotEnoughCoins));
     }
 
     private static void Message(Transform parent, string name, string signal, string term)

@@ -176,6 +176,8 @@ public static class PetPanels
         gain.Outline = false;
 
         var (cash, price) = CoinButton(view.Transform);
+        // The view opens only for a pet already unlocked, so a greyed coin button here always means a short balance.
+        Notices.TellWhenShortOfCoins(cash);
         var video = VideoButton(view.Transform);
         var max = Ui.Term(view.Transform, "MaxText", "max", 52, PanelColors.GainGreen);
         max.GameObject.Place(new Vector2(0, 0), new Vector2(300, 100), new Vector2(right, 20), new Vector2(0, 0));

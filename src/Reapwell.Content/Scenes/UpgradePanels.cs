@@ -67,6 +67,7 @@ public static class UpgradePanels
         var (toolCoin, toolPrice) = CoinButton(tool.Transform, "WeaponCoinButton");
         var toolVideo = VideoButton(tool.Transform, "WeaponVideoButton");
         toolCoin.OnClick.AddListener(() => ui.OnUpgradeWeaponClick(false));
+        Notices.TellWhenShortOfCoins(toolCoin);
         toolVideo.OnClick.AddListener(() => ui.OnUpgradeWeaponClick(true));
 
         // While the tutorial asks for the tool, a ring around its coin button shows where to tap.
@@ -84,6 +85,7 @@ public static class UpgradePanels
         var (bagCoin, bagPrice) = CoinButton(bag.Transform, "BagCoinButton");
         var bagVideo = VideoButton(bag.Transform, "BagVideoButton");
         bagCoin.OnClick.AddListener(() => ui.OnUpgradeBagClick(false));
+        Notices.TellWhenShortOfCoins(bagCoin);
         bagVideo.OnClick.AddListener(() => ui.OnUpgradeBagClick(true));
         var infinite = InfiniteBagLogo(bag.Transform);
 

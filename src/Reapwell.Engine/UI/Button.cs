@@ -16,13 +16,22 @@ public readonly record struct ColorBlock(Color Normal, Color Pressed, Color Disa
 /// A pressable widget. It clicks when released over itself after a press that began on it, and only while it
 /// is interactable: <see cref="Interactable"/> set, the component enabled, its object active, and every
 /// <see cref="CanvasGroup"/> on it and above it interactable. A disabled component does not take the press at
-/// all (it goes to whatever handler is above); a non-interactable one takes it and does nothing.
+/// all (it goes to whatever handler is above); a non-interactable one takes it and clicks no further than
+/// <see cref="OnRefusedClick"/>.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public bool Interactable = true;
 
     public WiredEvent OnClick = new();
+
+    /// <summary>
+    /// Raised instead of <see cref="OnClick"/> when the click comes while the button's own
+    /// <see cref="Interactable"/> is off but it is otherwise live (shown, enabled, its groups interactable), so
+    /// a greyed-out button can tell the player why it does nothing. A group above that is not interactable (a
+    /// panel on its way out) refuses silently.
+    /// </summary>
+    public WiredEvent OnRefusedClick = new();
 
     /// <summary>Tinted by state; usually the button's own image.</summary>
     public Graphic? TargetGraphic;
@@ -69,6 +78,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (IsInteractable())
             OnClick.Invoke();
+        else if (!Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject))
+            OnRefusedClick.Invoke();
     }
 
     protected internal override void LateUpdate() => ApplyTint();

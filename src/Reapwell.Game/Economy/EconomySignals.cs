@@ -14,4 +14,7 @@ public static class EconomySignals
 
     /// <summary>Raised when the unlimited bag runs out.</summary>
     public const string OnInfiniteBagTimerEnd = "OnInfiniteBagTimerEnd";
+
+    /// <summary>Raised when the player taps a price he cannot pay yet; the screen notice tells him why nothing happened.</summary>
+    public const string NotEnoughCoins = "NotEnoughCoins";
 }

@@ -7,7 +7,8 @@ namespace Reapwell.Game.Infra;
 
 /// <summary>
 /// A short message over everything, even an open panel, each time a signal is raised: the term's text for a
-/// few seconds. A second raise while it shows starts the time again rather than stacking a second message.
+/// few seconds. A second raise while it shows starts the time again rather than stacking a second message, and
+/// the notices that share a parent share the spot: the newest one takes the place of any other still showing.
 /// </summary>
 public class ScreenNotice : Behaviour
 {
@@ -45,6 +46,10 @@ public class ScreenNotice : Behaviour
 
     public void Notify()
     {
+        if (Transform.Parent is { } parent)
+            for (var i = 0; i < parent.ChildCount; i++)
+                if (parent.GetChild(i).GameObject.GetComponent<ScreenNotice>() is { } other && other != this)
+                    other.Dismiss();
         if (Alive(label))
             label.Text = Loc.GetTranslation(term);
         panel?.SetActive(true);
@@ -52,12 +57,16 @@ public class ScreenNotice : Behaviour
         hideAt = Time.UnscaledTime + showSeconds;
     }
 
+    /// <summary>Takes the message away now.</summary>
+    public void Dismiss()
+    {
+        hideAt = -1f;
+        panel?.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (hideAt >= 0 && Time.UnscaledTime >= hideAt)
-        {
-            hideAt = -1f;
-            panel?.SetActive(false);
-        }
+            Dismiss();
     }
 }

@@ -15,12 +15,12 @@ public class ButtonTests
     }
 
     [Theory]
-    [InlineData(Block.None, 1, 0)]
-    [InlineData(Block.NotInteractable, 0, 0)]
-    [InlineData(Block.ComponentDisabled, 0, 1)]       // a disabled button is not a handler: the press goes above
-    [InlineData(Block.GroupAboveNotInteractable, 0, 0)]
-    [InlineData(Block.MadeNonInteractableWhileHeld, 0, 0)]
-    public void Clicks_only_while_interactable(Block block, int clicks, int parentClicks)
+    [InlineData(Block.None, 1, 0, 0)]
+    [InlineData(Block.NotInteractable, 0, 1, 0)]          // its own flag off: the refusal is told
+    [InlineData(Block.ComponentDisabled, 0, 0, 1)]        // a disabled button is not a handler: the press goes above
+    [InlineData(Block.GroupAboveNotInteractable, 0, 0, 0)] // a panel on its way out says nothing
+    [InlineData(Block.MadeNonInteractableWhileHeld, 0, 1, 0)]
+    public void Clicks_only_while_interactable_and_tells_a_refusal_only_for_its_own_flag(Block block, int clicks, int refused, int parentClicks)
     {
         using var w = new UiWorld();
         var panel = w.Box("panel", 0, 0, 400, 400);
@@ -28,7 +28,9 @@ public class ButtonTests
         var rect = w.Box("button", panel.Transform, 0, 0, 100, 100);
         var button = rect.GameObject.AddComponent<Button>();
         var count = 0;
+        var refusals = 0;
         button.OnClick.AddListener(() => count++);
+        button.OnRefusedClick.AddListener(() => refusals++);
         switch (block)
         {
             case Block.NotInteractable: button.Interactable = false; break;
@@ -42,6 +44,7 @@ public class ButtonTests
         w.Up(50, 50);
 
         Assert.Equal(clicks, count);
+        Assert.Equal(refused, refusals);
         Assert.Equal(parentClicks, Probe.Events.Count(e => e == "panel:click:0"));
     }
 

@@ -14,6 +14,12 @@ internal sealed class EndScreenMode : IScreenMode
     private bool seen;
     private int videoTries;
 
+    /// <summary>
+    /// The end screen, kept once found: it is asked about every frame and sits hidden most of the time, and a
+    /// search for an active one walked the whole scene each frame only to find nothing.
+    /// </summary>
+    private EndLevelUI? found;
+
     public EndScreenMode(AutoPlayer settings, AutoThumb thumb)
     {
         this.settings = settings;
@@ -22,7 +28,9 @@ internal sealed class EndScreenMode : IScreenMode
 
     public bool Handle(GameHost host, float now)
     {
-        var screen = EngineObject.FindAnyObjectOfType<EndLevelUI>();
+        if (!EngineObject.Alive(found))
+            found = EngineObject.FindAnyObjectOfType<EndLevelUI>(includeInactive: true);
+        var screen = found is not null && found.GameObject.ActiveInHierarchy ? found : null;
         if (screen is null || !screen.IsShown)
         {
             if (seen)

@@ -178,7 +178,9 @@ internal static class RenderBenchmark
         return ui;
     }
 
-    private const int AllocSettleFrames = 300;
+    // The first seconds are the level's load and first uploads, not play; BENCH_ALLOC_SETTLE=N counts from frame N
+    // instead (a later minute, once the pools have grown to what the farmer's pace needs).
+    private static readonly int AllocSettleFrames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_ALLOC_SETTLE"), out var settle) && settle >= 0 ? settle : 300;
     private const int AllocFrames = 3_600;
 
     /// <summary>
@@ -189,7 +191,7 @@ internal static class RenderBenchmark
     /// </summary>
     internal static long HeadlessAllocation()
     {
-        const int settle = AllocSettleFrames;
+        var settle = AllocSettleFrames;
         const int frames = AllocFrames;
         var tracing = Environment.GetEnvironmentVariable("BENCH_ALLOC_TRACE") == "1";
         using var trace = tracing ? new AllocationTrace() : null;
@@ -223,7 +225,7 @@ internal static class RenderBenchmark
     /// </summary>
     private static long? WindowedAllocation()
     {
-        const int settle = AllocSettleFrames;
+        var settle = AllocSettleFrames;
         const int frames = AllocFrames;
         HeadlessAllocation();
         var bytes = new List<long>(frames);
@@ -238,13 +240,9 @@ internal static class RenderBenchmark
             AfterFrame = stats =>
             {
                 if (n++ >= settle)
-                {
                     bytes.Add(stats.AllocatedBytes);
-                }
                 else if (n == settle)
-                {
                     trace?.Start();
-                }
             },
         });
         trace?.Print();

@@ -104,6 +104,9 @@ internal static class RenderBenchmark
         return 0;
     }
 
+    /// <summary><c>BENCH_NO_OVERLAP=1</c>: the game steps and draws in turn on one thread, for comparison.</summary>
+    private static readonly bool NoOverlap = Environment.GetEnvironmentVariable("BENCH_NO_OVERLAP") == "1";
+
     private static int WindowFailed()
     {
         Console.Error.WriteLine("render benchmark: the window could not be opened");
@@ -282,6 +285,7 @@ internal static class RenderBenchmark
             Frames = warmup + MeasuredFrames + 1,
             FixedStep = true,
             NoInstancing = noInstancing,
+            NoOverlap = NoOverlap,
             BeforeFrame = beforeFrame,
             Renderer = r => renderer = r,
             AfterFrame = stats =>

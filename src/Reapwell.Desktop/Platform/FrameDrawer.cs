@@ -20,7 +20,19 @@ internal sealed class FrameDrawer : IDisposable
     private string? capturePath;
     private bool drawn;
 
-    public FrameDrawer(bool noInstancing) => scene = new SceneRenderer(noInstancing);
+    private bool presentPending;
+
+    public FrameDrawer(bool noInstancing, bool overlapped = false)
+    {
+        scene = new SceneRenderer(noInstancing);
+        Overlapped = overlapped;
+    }
+
+    /// <summary>
+    /// A drawn frame is left for <see cref="Present"/> to show, which the window loop calls while the next game
+    /// step runs; the loop then keeps the pace and reads the devices itself (raylib's frame end is not called).
+    /// </summary>
+    public bool Overlapped { get; }
 
     public bool Captured { get; private set; }
 
@@ -46,11 +58,30 @@ internal sealed class FrameDrawer : IDisposable
         drawn = false;
     }
 
+    private ViewPose? preparedPose;
+    private bool posePrepared;
+
+    /// <summary>
+    /// What the frame's drawing can do before it has the drawing context (the camera's pose, the scene culled
+    /// and grouped): called by the thread that steps the game, at its render point, while the main thread may
+    /// still be showing the frame before. Its pose is then the frame's, so scene and labels agree.
+    /// </summary>
+    public void Prepare(GameHost host)
+    {
+        posePrepared = false;
+        if (drawn || width <= 0 || height <= 0)
+            return;
+        preparedPose = ViewPose.Of(host);
+        posePrepared = true;
+        scene.Prepare(host, preparedPose);
+    }
+
     public void Draw(GameHost host)
     {
         if (drawn)
             return;
         drawn = true;
+        Present();
         ApplyQuality(host.QualityLevel);
         Raylib.BeginDrawing();
         try
@@ -60,7 +91,7 @@ internal sealed class FrameDrawer : IDisposable
             if (width > 0 && height > 0)
             {
                 // One pose for the scene and the labels over it, so both shake together.
-                var pose = ViewPose.Of(host);
+                var pose = posePrepared ? preparedPose : ViewPose.Of(host);
                 var t0 = Stopwatch.GetTimestamp();
                 ui.NoteTexts(host);
                 scene.Draw(host, pose);
@@ -81,10 +112,29 @@ internal sealed class FrameDrawer : IDisposable
         }
         finally
         {
+            posePrepared = false;
             // Game code adds debug lines afresh every frame; drawn or not, this frame's are done.
             DebugDraw.Clear();
-            Raylib.EndDrawing();
+            if (Overlapped)
+            {
+                // Queued, not shown: the swap in Present hands it to the renderer and shows it.
+                Rlgl.DrawRenderBatchActive();
+                presentPending = true;
+            }
+            else
+            {
+                Raylib.EndDrawing();
+            }
         }
+    }
+
+    /// <summary>Shows the frame drawn last, when it is still waiting; the renderer finishes its pixels here.</summary>
+    public void Present()
+    {
+        if (!presentPending)
+            return;
+        presentPending = false;
+        Raylib.SwapScreenBuffer();
     }
 
     private int appliedQuality = -1;

@@ -94,11 +94,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int LastDrawCalls => LastFrameStats.DrawCalls;
 
+    private bool prepared;
+    private int preparedCulled;
+
+    /// <summary>
+    /// The part of a frame that needs no drawing context: the puffs moved on and the scene culled and grouped
+    /// for the camera. It may run on the thread that steps the game, while the frame before is still being
+    /// shown; <see cref="Draw"/> then sends what it gathered. Without it, Draw does it first.
+    /// </summary>
+    public void Prepare(GameHost host, ViewPose? pose)
+    {
+        if (prepared)
+            ClearGathered(); // gathered for a frame that was never drawn
+        if (pose is not { } view)
+            return;
+        var aspect = host.ScreenWidth / (float)Math.Max(1, host.ScreenHeight);
+        puffs.Step(host.RenderWorld.Puffs, ReferenceEquals(GameHost.Current, host) ? Time.DeltaTime : 0f, Effects);
+        preparedCulled = Gather(host.RenderWorld, view, aspect);
+        prepared = true;
+    }
+
     /// <summary>Draws the 3D part of a frame; call between BeginDrawing and the UI.</summary>
     public void Draw(GameHost host, ViewPose? pose)
     {
         if (pose is not { } view)
         {
+            if (prepared)
+                ClearGathered();
             LastFrameStats = default;
             return;
         }
@@ -107,8 +129,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         try
         {
             var sky = SkyBackdrop.Draw(view, host.ScreenWidth, host.ScreenHeight, Effects) ? 1 : 0;
-            puffs.Step(host.RenderWorld.Puffs, ReferenceEquals(GameHost.Current, host) ? Time.DeltaTime : 0f, Effects);
-            var culled = Gather(host.RenderWorld, view, aspect);
+            if (!prepared)
+                Prepare(host, pose);
+            var culled = preparedCulled;
             var (calls, drawn, particles, trails) = DrawGathered(host, view, aspect);
             calls += sky;
             if (CaptureNext)
@@ -416,7 +439,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return calls;
     }
 
-    private void EndFrame()
+    /// <summary>Empties what was gathered, touching nothing of the drawing context.</summary>
+    private void ClearGathered()
     {
         foreach (var g in opaque)
             g.Count = 0;
@@ -424,6 +448,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             g.Count = 0;
         opaque.Clear();
         transparent.Clear();
+        prepared = false;
+    }
+
+    private void EndFrame()
+    {
+        ClearGathered();
         meshes.EndFrame();
         frame++;
         if (frame % 60 != 0)

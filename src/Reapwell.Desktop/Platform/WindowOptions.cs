@@ -30,6 +30,12 @@ public sealed record WindowOptions
     /// <summary>Draw every renderer on its own instead of instancing groups.</summary>
     public bool NoInstancing { get; init; }
 
+    /// <summary>
+    /// Step the game and draw it one after the other on the main thread, each frame shown as soon as it is
+    /// drawn, instead of stepping it while the frame before is shown (for comparison).
+    /// </summary>
+    public bool NoOverlap { get; init; }
+
     /// <summary>Asked every frame; the window title changes when the answer does.</summary>
     public Func<string>? TitleProvider { get; init; }
 

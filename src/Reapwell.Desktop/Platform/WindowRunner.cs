@@ -53,7 +53,7 @@ public static class WindowRunner
         window.Open(options);
 
         var screenshot = string.IsNullOrWhiteSpace(options.ScreenshotPath) ? null : options.ScreenshotPath;
-        var frame = new FrameDrawer(options.NoInstancing);
+        var frame = new FrameDrawer(options.NoInstancing, overlapped: !options.NoOverlap);
         var audio = AudioDevice.Open(host);
         options.Renderer?.Invoke(frame.Scene);
         try
@@ -61,7 +61,10 @@ public static class WindowRunner
             RunFrames(host, options, screenshot, frame, window, audio);
             // A run that ended early (window closed, game quit) still leaves the picture it was asked for.
             if (screenshot is not null && !frame.Captured)
+            {
                 frame.DrawStill(host, screenshot);
+                frame.Present();
+            }
         }
         finally
         {
@@ -87,12 +90,52 @@ public static class WindowRunner
         var appliedFps = int.MinValue;
         // Fixed-step runs with a frame count are tests: they want the frames as fast as they come.
         var uncapped = options.FixedStep && options.Frames is not null;
-        host.Render = () => frame.Draw(host);
         var lastShown = 0L;
         var allocatedBefore = 0L;
+        var pace = new FramePace();
+        // Overlapped, the step runs on its own thread while this one shows the frame before; raylib's frame end
+        // (swap, pace, devices) is then done here in pieces. Otherwise the host draws from inside its step.
+        using var stepper = frame.Overlapped ? new SteppingThread(host, () => frame.Prepare(host)) : null;
+        if (stepper is null)
+            host.Render = () => frame.Draw(host);
+        var frameOpen = false;
+
+        // What follows a frame once the game is still again: sound, rumble, the watchers, the title.
+        void FrameDone()
+        {
+            frameOpen = false;
+            audio?.Pump();
+            rumble.Update(host);
+            var now = Stopwatch.GetTimestamp();
+            var frameMs = lastShown == 0 ? 0 : Stopwatch.GetElapsedTime(lastShown, now).TotalMilliseconds;
+            lastShown = now;
+            frame.Overlay.Record(frameMs, frame.SceneMs, frame.UiMs);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore + (stepper?.StepAllocatedBytes ?? 0);
+            options.AfterFrame?.Invoke(new FrameStats(frame.Scene.LastFrameStats, frameMs, frame.SceneMs, frame.UiMs, allocated));
+
+            if (options.TitleProvider is not null)
+            {
+                var wanted = options.TitleProvider();
+                if (!string.Equals(wanted, title, StringComparison.Ordinal))
+                {
+                    title = wanted;
+                    Raylib.SetWindowTitle(title);
+                }
+            }
+        }
 
         for (var n = 0; options.Frames is null || n < options.Frames; n++)
         {
+            if (stepper is not null)
+            {
+                // The last step ends (its saving and end-of-frame work ran while this thread showed its frame),
+                // then what raylib's frame end would do after its swap: keep the pace, read the devices.
+                stepper.WaitEnd();
+                if (frameOpen)
+                    FrameDone();
+                pace.Wait(appliedFps);
+                Raylib.PollInputEvents();
+            }
             if (Raylib.WindowShouldClose() || host.QuitRequested)
                 break;
 
@@ -113,6 +156,7 @@ public static class WindowRunner
                 // The game does not run while paused; the last picture stays up so the window still redraws.
                 frame.Begin(width, height, null);
                 frame.Draw(host);
+                frame.Present();
                 // A paused game makes no sound: the speakers get silence rather than a stuck buffer.
                 audio?.Pump();
                 continue;
@@ -132,28 +176,46 @@ public static class WindowRunner
             host.SetScreenSize(width, height);
 
             frame.Begin(width, height, last ? screenshot : null);
-            host.Step(options.FixedStep ? 1f / 60f : Raylib.GetFrameTime());
-            // raylib reads the devices while ending a frame, so a frame the game did not draw is still ended.
-            frame.EndIfOpen(host);
-            audio?.Pump();
-            rumble.Update(host);
-            var now = Stopwatch.GetTimestamp();
-            var frameMs = lastShown == 0 ? 0 : Stopwatch.GetElapsedTime(lastShown, now).TotalMilliseconds;
-            lastShown = now;
-            frame.Overlay.Record(frameMs, frame.SceneMs, frame.UiMs);
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            options.AfterFrame?.Invoke(new FrameStats(frame.Scene.LastFrameStats, frameMs, frame.SceneMs, frame.UiMs, allocated - allocatedBefore));
-
-            if (options.TitleProvider is not null)
+            var delta = options.FixedStep ? 1f / 60f : stepper is not null ? pace.LastFrameSeconds : Raylib.GetFrameTime();
+            frameOpen = true;
+            if (stepper is null)
             {
-                var wanted = options.TitleProvider();
-                if (!string.Equals(wanted, title, StringComparison.Ordinal))
+                host.Step(delta);
+                // raylib reads the devices while ending a frame, so a frame the game did not draw is still ended.
+                frame.EndIfOpen(host);
+                FrameDone();
+                continue;
+            }
+
+            stepper.Begin(delta);
+            // The frame before goes to the screen while the game steps: the renderer fills it meanwhile.
+            frame.Present();
+            if (stepper.WaitForRenderPoint())
+            {
+                Exception? drawError = null;
+                try
                 {
-                    title = wanted;
-                    Raylib.SetWindowTitle(title);
+                    frame.Draw(host);
                 }
+                catch (Exception e)
+                {
+                    drawError = e;
+                }
+                stepper.Resume(drawError);
+            }
+            else
+            {
+                // The step ended without drawing: the frame is still drawn and shown, as raylib needs it to be.
+                frame.EndIfOpen(host);
             }
         }
+        if (stepper is not null)
+        {
+            stepper.WaitEnd();
+            if (frameOpen)
+                FrameDone();
+        }
+        frame.Present();
     }
 
     /// <summary>The level the first frames will draw at: the pinned one, else the one the game saved, else the first run's.</summary>

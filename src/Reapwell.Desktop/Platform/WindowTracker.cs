@@ -36,7 +36,7 @@ internal sealed class WindowTracker
             Raylib.SetWindowPosition(x, y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         windowed = new ScreenRect(place.X ?? 0, place.Y ?? 0, place.Width, place.Height);
-        Track();
+        Track(now: true);
         if (place.FullScreen)
             ToggleFullScreen();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -44,17 +44,24 @@ internal sealed class WindowTracker
     }
 
     /// <summary>Notes the window's place while it is a plain window, so full screen or a minimise at close keeps the last real one.</summary>
-    public void Track()
+    public void Track(bool now = false)
     {
         if (fullScreen || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             return;
-        var p = Raylib.GetWindowPosition();
-        windowed = new ScreenRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Asking X for the place is a round trip to the server, far dearer than the rest of the frame's window
+        // work, so it is asked twice a second; the size comes from raylib's own record every frame.
+        if (now || frames++ % PlaceEveryFrames == 0)
+            lastPlace = Raylib.GetWindowPosition();
+        windowed = new ScreenRect((int)lastPlace.X, (int)lastPlace.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
+
+    private const int PlaceEveryFrames = 30;
+    private int frames;
+    private System.Numerics.Vector2 lastPlace;
 
     public void ToggleFullScreen()
     {
-        Track();
+        Track(now: true);
         Raylib.ToggleBorderlessWindowed();
         fullScreen = !fullScreen;
     }
@@ -63,7 +70,7 @@ internal sealed class WindowTracker
     {
         if (prefs is null)
             return;
-        Track();
+        Track(now: true);
         WindowMemory.Write(prefs, new SavedWindow(windowed, fullScreen));
     }
 }

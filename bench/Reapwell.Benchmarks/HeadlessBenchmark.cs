@@ -136,8 +136,7 @@ public static class HeadlessBenchmark
         if (!workers)
             return line;
         // Farmers that stood idle would make the row cheaper than the game: say what they did while measured.
-        // Their walking, looking and swinging allocate nothing; the bytes of this row are the plants they cut,
-        // each death adding to the field's progress record, a string that grows with every plant of the level.
+        // Their walking, looking, swinging and cutting allocate nothing once the pools are warm.
         var cut = farmers.Sum(f => f.CropsCut) - cutBefore;
         var pets = EngineObject.FindObjectsOfType<Pet>().Length;
         return line + string.Create(inv, $" idle_farmers={farmers.Length} pets={pets} crops_cut_by_farmers={cut} deliveries={farmers.Sum(f => f.Deliveries)}");

@@ -181,30 +181,56 @@ internal static class RenderBenchmark
         return ui;
     }
 
+    // The first seconds are the level's load and first uploads, not play; BENCH_ALLOC_SETTLE=N counts from frame N
+    // instead (a later minute, once the pools have grown to what the farmer's pace needs).
+    private static readonly int AllocSettleFrames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_ALLOC_SETTLE"), out var settle) && settle >= 0 ? settle : 300;
+    private const int AllocFrames = 3_600;
+
     /// <summary>
-    /// A minute of autoplay on the first farm in the window (3,600 frames of 1/60 s), counting what the main
-    /// thread allocates in each frame after the first few seconds (loading and first uploads are not play).
+    /// A minute of autoplay on the first farm without the window (3,600 frames of 1/60 s), counting what the
+    /// game itself allocates in each frame after the first few seconds (loading and first uploads are not play):
+    /// <c>headless_autoplay_alloc_bytes_per_frame=M mean=A frames_allocating=K/N</c>. With BENCH_ALLOC_TRACE=1
+    /// it also prints, on stderr, the allocating frames and the types the runtime sampled.
+    /// </summary>
+    internal static long HeadlessAllocation()
+    {
+        var settle = AllocSettleFrames;
+        const int frames = AllocFrames;
+        var tracing = Environment.GetEnvironmentVariable("BENCH_ALLOC_TRACE") == "1";
+        using var trace = tracing ? new AllocationTrace() : null;
+        using var headless = LevelGame(1, seed: 3);
+        var per = new long[frames];
+        for (var i = 0; i < settle + frames; i++)
+        {
+            if (i == settle)
+                trace?.Start();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            headless.Host.Step(1f / 60f);
+            if (i >= settle)
+                per[i - settle] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        if (tracing)
+        {
+            Console.Error.WriteLine("allocating frames: " + string.Join(" ", per.Select((b, i) => (b, i)).Where(f => f.b > 0).Select(f => $"{f.i}:{f.b}")));
+            trace!.Print();
+        }
+        var mean = per.Average();
+        var allocating = per.Count(b => b > 0);
+        Array.Sort(per);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless_autoplay_alloc_bytes_per_frame={per[frames / 2]} mean={mean:F1} frames_allocating={allocating}/{frames}"));
+        return per[frames / 2];
+    }
+
+    /// <summary>
+    /// A minute of autoplay on the first farm in the window, measured as <see cref="HeadlessAllocation"/> is, after
+    /// the same minute without the window (what the game itself allocates, apart from the drawing).
     /// </summary>
     private static long? WindowedAllocation()
     {
-        const int settle = 300;
-        const int frames = 3_600;
-        // The same minute without the window first: what the game itself allocates, apart from the drawing.
-        using (var headless = LevelGame(1, seed: 3))
-        {
-            var per = new long[frames];
-            for (var i = 0; i < settle + frames; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                headless.Host.Step(1f / 60f);
-                if (i >= settle)
-                    per[i - settle] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-            var mean0 = per.Average();
-            Array.Sort(per);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"headless_autoplay_alloc_bytes_per_frame={per[frames / 2]} mean={mean0:F1} frames_allocating={per.Count(b => b > 0)}/{frames}"));
-        }
+        var settle = AllocSettleFrames;
+        const int frames = AllocFrames;
+        HeadlessAllocation();
         var bytes = new List<long>(frames);
         var n = 0;
         using var trace = Environment.GetEnvironmentVariable("BENCH_ALLOC_TRACE") == "1" ? new AllocationTrace() : null;

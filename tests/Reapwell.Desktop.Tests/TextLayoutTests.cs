@@ -117,7 +117,12 @@ public class TextLayoutTests
         var layout = new TextLayout();
         layout.Build(runs, 10f, 100f, Advance, fontKey: 3);
         Assert.True(layout.IsFor(runs, 10f, 100f, 3));
-        Assert.False(layout.IsFor([Run("abc")], 10f, 100f, 3)); // new runs: the text or its style changed
+        Assert.True(layout.IsFor([Run("abc")], 10f, 100f, 3)); // the same words in a new list lay out the same
+        Assert.False(layout.IsFor([Run("abc", bold: true)], 10f, 100f, 3));
+        Assert.False(layout.IsFor([Run("abc"), Run("d")], 10f, 100f, 3));
+        // A label rewrites its one run in place when its words change: the same list must still count as new words.
+        runs[0] = Run("abcdef");
+        Assert.False(layout.IsFor(runs, 10f, 100f, 3));
         Assert.False(layout.IsFor(runs, 11f, 100f, 3));
         Assert.False(layout.IsFor(runs, 10f, 90f, 3));
         Assert.False(layout.IsFor(runs, 10f, 100f, 4)); // the font was baked again with new glyphs

@@ -41,14 +41,31 @@ internal sealed class TextLayout
     public float Shrink { get; private set; } = 1f;
 
     // What the layout was built for, so an unchanged label is not laid out again every frame.
-    private IReadOnlyList<TextRun>? builtRuns;
+    // The runs' words, sizes and weights as built, copied: a label reuses its run list when its words change,
+    // so the list being the same says nothing. Colours are left out: they are read when drawing.
+    private TextRun[] builtRuns = [];
+    private int builtCount = -1;
     private float builtSize = float.NaN;
     private float builtWidth = float.NaN;
     private int builtFont = -1;
 
     /// <summary>Whether the last build was for exactly these inputs.</summary>
     public bool IsFor(IReadOnlyList<TextRun> runs, float size, float maxWidth, int fontKey) =>
-        ReferenceEquals(runs, builtRuns) && size == builtSize && maxWidth == builtWidth && fontKey == builtFont;
+        size == builtSize && maxWidth == builtWidth && fontKey == builtFont && SameRuns(runs);
+
+    private bool SameRuns(IReadOnlyList<TextRun> runs)
+    {
+        if (runs.Count != builtCount)
+            return false;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var a = runs[i];
+            ref readonly var b = ref builtRuns[i];
+            if (!ReferenceEquals(a.Text, b.Text) || a.Bold != b.Bold || a.SizeScale != b.SizeScale)
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>
     /// Lays out <paramref name="runs"/> at <paramref name="size"/> pixels (times each run's size scale).
@@ -56,7 +73,11 @@ internal sealed class TextLayout
     /// </summary>
     public void Build(IReadOnlyList<TextRun> runs, float size, float maxWidth, Measure measure, int fontKey = 0)
     {
-        builtRuns = runs;
+        if (builtRuns.Length < runs.Count)
+            builtRuns = new TextRun[Math.Max(runs.Count, builtRuns.Length * 2)];
+        for (var i = 0; i < runs.Count; i++)
+            builtRuns[i] = runs[i];
+        builtCount = runs.Count;
         builtSize = size;
         builtWidth = maxWidth;
         builtFont = fontKey;

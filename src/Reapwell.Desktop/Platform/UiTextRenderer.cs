@@ -191,7 +191,9 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     private sealed class LabelText
     {
         private string? text;
-        private TextRun[] runs = [];
+        // Rewritten in place when the words change (floating labels are pooled and show new words often);
+        // the layout compares the words before it reuses itself.
+        private readonly TextRun[] runs = [new TextRun(string.Empty, EngineColor.White, false, 1f)];
 
         public TextLayout Layout { get; } = new();
 
@@ -200,7 +202,7 @@ internal sealed unsafe class UiTextRenderer : IDisposable
             if (!ReferenceEquals(value, text))
             {
                 text = value;
-                runs = [new TextRun(value, EngineColor.White, false, 1f)];
+                runs[0] = new TextRun(value, EngineColor.White, false, 1f);
             }
             return runs;
         }

@@ -211,18 +211,48 @@ public abstract class Behaviour : Component
     /// <summary>Stops every routine and pending delayed call of this behaviour.</summary>
     public void StopAllCoroutines()
     {
-        if (routines is null || routines.Count == 0)
+        if (routines is null)
             return;
-        var snapshot = routines.ToArray();
-        routines.Clear();
-        foreach (var co in snapshot)
+        // From the end, without a copy: stopping a routine takes it (and a nested one it owns) off the list and
+        // runs no game code, so the list only shrinks while this runs.
+        while (routines.Count > 0)
+        {
+            var co = routines[^1];
+            routines.RemoveAt(routines.Count - 1);
             co.Stop();
+        }
     }
 
     internal void ForgetRoutine(Coroutine co) => routines?.Remove(co);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="gameSeconds"/> of game time; dies with this behaviour's routines.</summary>
     public Coroutine Invoke(Action action, float gameSeconds) => StartCoroutine(DelayRoutine(action, gameSeconds));
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="gameSeconds"/> of game time, as <see cref="Invoke"/>
+    /// does and dying with this behaviour's routines as it does, but without a handle: the engine reuses the
+    /// routine once the call has run, so a call made on every hit allocates nothing once the game is warm.
+    /// </summary>
+    public void InvokeLater(Action action, float gameSeconds) => StartDelayedCall(action, null, null, gameSeconds);
+
+    /// <summary>
+    /// <see cref="InvokeLater(Action, float)"/> with an argument, for a call about one of many things (a piece, a
+    /// plant) without a closure per call: pass a static lambda and the thing as <paramref name="state"/>.
+    /// </summary>
+    public void InvokeLater(Action<object> action, object state, float gameSeconds) => StartDelayedCall(null, action, state, gameSeconds);
+
+    private void StartDelayedCall(Action? action, Action<object>? withState, object? state, float seconds)
+    {
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            Debug.LogWarning($"Routine '{nameof(DelayedCall)}' couldn't be started because the object '{Name}' is inactive");
+            return;
+        }
+        var host = GameObject.Host;
+        var co = host.Routines.RentDelayedCall(this, action, withState, state, seconds);
+        (routines ??= new List<Coroutine>()).Add(co);
+        host.Routines.Start(co);
+    }
 
     private static IEnumerator DelayRoutine(Action action, float seconds)
     {

@@ -6,7 +6,7 @@ namespace Reapwell.Engine;
 /// <summary>Handle of a running routine; yield it from another routine to wait for it to finish.</summary>
 public sealed class Coroutine
 {
-    private readonly IEnumerator? body;
+    private IEnumerator? body;
     private bool running;
 
     internal Coroutine(Behaviour owner, IEnumerator? body, string? methodName)
@@ -19,7 +19,31 @@ public sealed class Coroutine
 
     internal static Coroutine Finished(Behaviour owner) => new(owner, null, null);
 
-    public Behaviour Owner { get; }
+    /// <summary>
+    /// A routine the scheduler takes back once it has ended, to run the next delayed call: only made for calls
+    /// that hand no handle out, so nobody can stop or wait for it after it was reused.
+    /// </summary>
+    internal DelayedCall? DelayBody { get; private init; }
+
+    internal static Coroutine ForDelayedCall(Behaviour owner) => new(owner, null, null) { DelayBody = new DelayedCall() };
+
+    /// <summary>Readies a recycled routine for its next call (the call itself is already set on its body).</summary>
+    internal void Rearm(Behaviour owner)
+    {
+        Owner = owner;
+        body = DelayBody;
+        running = true;
+        YieldFrame = 0;
+        WaitUntilTime = double.NaN;
+        Condition = null;
+        ConditionValue = true;
+        Inner = null;
+        OwnsInner = false;
+        Operation = null;
+        Waiter = null;
+    }
+
+    public Behaviour Owner { get; private set; }
 
     public string? MethodName { get; }
 
@@ -70,7 +94,8 @@ public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    /// <summary>Read once, when the routine yields it; a routine may set it and yield the same instance again.</summary>
+    public float Seconds { get; set; }
 }
 
 /// <summary>Waits until the condition holds; tested at once, then once per frame.</summary>

@@ -20,8 +20,26 @@ public sealed class LocalizationStore
         currentLanguage = Localization.DefaultLanguageFromCulture(CultureInfo.CurrentUICulture);
     }
 
+    // Every label joins when it shows and leaves when it hides (a popup opening and closing in play): a list
+    // takes that without the new delegate chain a field-like event would make each time.
+    private readonly List<Action> languageHandlers = new();
+
     /// <summary>Raised after <see cref="CurrentLanguage"/> changes to a different language.</summary>
-    public event Action? LanguageChanged;
+    public event Action? LanguageChanged
+    {
+        add
+        {
+            if (value is not null)
+                languageHandlers.Add(value);
+        }
+        remove
+        {
+            // As an event does: the last subscription of that handler goes.
+            var i = value is null ? -1 : languageHandlers.LastIndexOf(value);
+            if (i >= 0)
+                languageHandlers.RemoveAt(i);
+        }
+    }
 
     /// <summary>Languages that have a table, in the order their first table was added.</summary>
     public IReadOnlyList<string> Languages => languages;
@@ -40,15 +58,15 @@ public sealed class LocalizationStore
             if (string.Equals(currentLanguage, value, StringComparison.OrdinalIgnoreCase))
                 return;
             currentLanguage = value;
-            var handlers = LanguageChanged;
-            if (handlers is null)
+            if (languageHandlers.Count == 0)
                 return;
-            // Every label gets to re-render even if one of them throws.
-            foreach (var h in handlers.GetInvocationList())
+            // Every label gets to re-render even if one of them throws; those that join or leave meanwhile
+            // change the next change's list, not this one.
+            foreach (var h in languageHandlers.ToArray())
             {
                 try
                 {
-                    ((Action)h)();
+                    h();
                 }
                 catch (Exception e)
                 {

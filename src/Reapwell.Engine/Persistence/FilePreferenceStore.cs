@@ -111,6 +111,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     protected override void Write()
     {
+        MakeDeferredStrings();
         // The folder may have been removed while the game ran; putting it back costs nothing when it exists.
         Directory.CreateDirectory(ProfileDirectory);
         try

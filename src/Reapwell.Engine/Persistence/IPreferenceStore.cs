@@ -13,6 +13,14 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Sets a string that its writer keeps in a form of its own (a record that grows, a table) and that is made
+    /// only when it is read or the store is written out, so a value that changes often in play costs nothing
+    /// where nothing is written. <paramref name="text"/> must give the value as it stands now whenever it is
+    /// called: the writer sets a plain value before it changes its own form in any other way.
+    /// </summary>
+    void SetString(string key, Func<string> text) => SetString(key, text());
     bool HasKey(string key);
     void DeleteKey(string key);
 

@@ -9,6 +9,9 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected readonly OrderedDictionary<string, float> Floats = new();
     protected readonly OrderedDictionary<string, string> Strings = new();
 
+    // Strings whose text is made when read or written; the key stays in Strings, so its place in the order is kept.
+    private readonly Dictionary<string, Func<string>> deferred = new();
+
     public bool IsDirty { get; protected set; }
 
     public int FlushCount { get; private set; }
@@ -17,10 +20,16 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public float GetFloat(string key, float defaultValue) => Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public string GetString(string key, string defaultValue) => Strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue)
+    {
+        if (deferred.Count > 0 && deferred.Remove(key, out var make))
+            Strings[key] = make();
+        return Strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
+        deferred.Remove(key);
         Floats.Remove(key);
         Strings.Remove(key);
         Ints[key] = value;
@@ -29,6 +38,7 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        deferred.Remove(key);
         Ints.Remove(key);
         Strings.Remove(key);
         Floats[key] = value;
@@ -37,9 +47,20 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value)
     {
+        deferred.Remove(key);
         Ints.Remove(key);
         Floats.Remove(key);
         Strings[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetString(string key, Func<string> text)
+    {
+        Ints.Remove(key);
+        Floats.Remove(key);
+        if (!Strings.ContainsKey(key))
+            Strings[key] = string.Empty;
+        deferred[key] = text;
         IsDirty = true;
     }
 
@@ -47,6 +68,7 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key)
     {
+        deferred.Remove(key);
         if (Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key))
             IsDirty = true;
     }
@@ -59,6 +81,16 @@ public class MemoryPreferenceStore : IPreferenceStore
         Write();
         IsDirty = false;
         FlushCount++;
+    }
+
+    /// <summary>Makes every string set as text to be made, for a subclass about to write the values out.</summary>
+    protected void MakeDeferredStrings()
+    {
+        if (deferred.Count == 0)
+            return;
+        foreach (var (key, make) in deferred)
+            Strings[key] = make();
+        deferred.Clear();
     }
 
     /// <summary>Where a subclass puts the values; the memory store keeps them where they are.</summary>

@@ -17,6 +17,9 @@ public static class Preferences
 
     public static void SetString(string key, string value) => S.SetString(key, value);
 
+    /// <inheritdoc cref="IPreferenceStore.SetString(string, Func{string})"/>
+    public static void SetString(string key, Func<string> text) => S.SetString(key, text);
+
     public static bool HasKey(string key) => S.HasKey(key);
 
     public static void DeleteKey(string key) => S.DeleteKey(key);

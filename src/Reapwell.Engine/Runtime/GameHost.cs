@@ -32,7 +32,9 @@ public sealed class GameHost : IDisposable
 {
     private static GameHost? current;
 
-    private readonly List<Behaviour> pendingStart = new(256);
+    private List<Behaviour> pendingStart = new(256);
+    // The batch being started; swapped with the pending list, so a start pass copies nothing.
+    private List<Behaviour> startBatch = new(256);
     private readonly List<FrameSystem> systems = new();
     private readonly BehaviourList updates = new(static b => b.UpdateSlot, static (b, i) => b.UpdateSlot = i);
     private readonly BehaviourList lateUpdates = new(static b => b.LateUpdateSlot, static (b, i) => b.LateUpdateSlot = i);
@@ -236,10 +238,16 @@ public sealed class GameHost : IDisposable
         // Starts may wake further objects; they start in this same pass, up to a sane bound.
         for (var round = 0; round < 16 && pendingStart.Count > 0; round++)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var b in batch)
-                b.RunStart();
+            (startBatch, pendingStart) = (pendingStart, startBatch);
+            try
+            {
+                foreach (var b in startBatch)
+                    b.RunStart();
+            }
+            finally
+            {
+                startBatch.Clear();
+            }
         }
     }
 

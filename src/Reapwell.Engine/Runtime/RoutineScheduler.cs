@@ -8,6 +8,7 @@ internal sealed class RoutineScheduler
 {
     private readonly GameHost host;
     private readonly List<Coroutine> active = new(64);
+    private readonly Stack<Coroutine> spareCalls = new();
 
     public RoutineScheduler(GameHost host) => this.host = host;
 
@@ -37,7 +38,39 @@ internal sealed class RoutineScheduler
             if (Ready(co))
                 Advance(co);
         }
-        active.RemoveAll(static c => !c.IsRunning);
+        RemoveEnded();
+    }
+
+    /// <summary>
+    /// A delayed call's routine, from those that have ended. It only comes back here after it has left the
+    /// active list, so a call scheduled from inside another call never shares its routine.
+    /// </summary>
+    public Coroutine RentDelayedCall(Behaviour owner, Action? action, Action<object>? withState, object? state, float seconds)
+    {
+        var co = spareCalls.Count > 0 ? spareCalls.Pop() : Coroutine.ForDelayedCall(owner);
+        co.DelayBody!.Set(action, withState, state, seconds);
+        co.Rearm(owner);
+        return co;
+    }
+
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var co = active[i];
+            if (co.IsRunning)
+            {
+                active[kept++] = co;
+                continue;
+            }
+            if (co.DelayBody is { } body)
+            {
+                body.Clear();
+                spareCalls.Push(co);
+            }
+        }
+        active.RemoveRange(kept, active.Count - kept);
     }
 
     public void StopAll()

@@ -34,7 +34,11 @@ public static class Haptics
 /// <summary>The switch and the running shake of one host; it runs no frame work, it only lives with the host.</summary>
 internal sealed class HapticsState : FrameSystem
 {
-    internal readonly record struct Kind(string Name, float Amplitude, float Duration);
+    internal readonly record struct Kind(string Name, float Amplitude, float Duration)
+    {
+        /// <summary>The log line of a pulse, made once: a burst of cuts pulses often.</summary>
+        public string LogLine { get; } = "Haptics: " + Name;
+    }
 
     internal static readonly Kind LightPulse = new("light", 0.04f, 0.15f);
     internal static readonly Kind SuccessPulse = new("success", 0.1f, 0.3f);
@@ -70,7 +74,7 @@ internal sealed class HapticsState : FrameSystem
             return;
         PulseCount++;
         Last = kind;
-        host.Log($"Haptics: {kind.Name}");
+        host.Log(kind.LogLine);
         // A light tap landing in the middle of a success shake must not cut the bigger one short.
         if (kind.Amplitude >= Strength(host.Clock.TimeExact))
         {

@@ -113,6 +113,42 @@ public abstract class Tween
 
     internal bool IsKilled => killed;
 
+    /// <summary>Ended and out of the tween system's list (and in no sequence): nothing runs it or holds it there.</summary>
+    internal bool Retired => killed && !Scheduled && Parent is null;
+
+    internal TweenSystem System => system;
+
+    /// <summary>
+    /// Readies a retired tween to run again as if just made: every setting, callback and bit of progress back to
+    /// what a new one has (its target stays), and back in the system's list behind the tweens already there.
+    /// </summary>
+    private protected void Rearm(float newDuration)
+    {
+        duration = Sanitise(newDuration);
+        delay = 0f;
+        loops = 1;
+        loopType = default;
+        ease = EaseFunctions.Default;
+        autoKill = true;
+        id = null;
+        owner = null;
+        onStart = null;
+        onUpdate = null;
+        onComplete = null;
+        onRewind = null;
+        onKill = null;
+        position = 0;
+        delayElapsed = 0f;
+        started = false;
+        playing = true;
+        backwards = false;
+        complete = false;
+        killed = false;
+        atEdge = true;
+        system.Add(this);
+        Scheduled = true;
+    }
+
     private protected void SetDuration(float seconds) => duration = Sanitise(seconds);
 
     private static float Sanitise(float seconds) => seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;

@@ -11,7 +11,7 @@ internal abstract class ValueTween<T> : Tween where T : struct
 {
     private readonly Func<T> getter;
     private readonly Action<T> setter;
-    private readonly T endOrDelta;
+    private T endOrDelta;
     private readonly bool relative;
     private bool hasFrom;
     private T start;
@@ -23,6 +23,16 @@ internal abstract class ValueTween<T> : Tween where T : struct
         this.setter = setter;
         this.endOrDelta = endOrDelta;
         this.relative = relative;
+    }
+
+    /// <summary>Runs a retired tween again towards a new end, as a new one made the same way would.</summary>
+    internal void Reuse(T newEndOrDelta, float duration)
+    {
+        endOrDelta = newEndOrDelta;
+        hasFrom = false;
+        start = default;
+        end = default;
+        Rearm(duration);
     }
 
     /// <summary>Starts from <paramref name="from"/> instead of the value read when the tween starts.</summary>

@@ -135,6 +135,7 @@ public class UIText : Graphic
     public bool RichText = true;
 
     [NonSerialized] private IReadOnlyList<TextRun>? runs;
+    [NonSerialized] private TextRun[]? single;
     [NonSerialized] private string? runsText;
     [NonSerialized] private Color runsColor;
     [NonSerialized] private float runsSize;
@@ -149,16 +150,24 @@ public class UIText : Graphic
         get
         {
             var text = Text ?? string.Empty;
-            if (runs is null || !ReferenceEquals(runsText, text) || runsColor != Color || runsSize != FontSize || runsRich != RichText)
+            if (runs is not null && ReferenceEquals(runsText, text) && runsColor == Color && runsSize == FontSize && runsRich == RichText)
+                return runs;
+            if (text.Length > 0 && (!RichText || text.IndexOf('<') < 0))
             {
-                runs = RichText
-                    ? RichTextParser.Parse(text, Color, FontSize)
-                    : text.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(text, Color, false, 1f) };
-                runsText = text;
-                runsColor = Color;
-                runsSize = FontSize;
-                runsRich = RichText;
+                // Untagged words are one run. It is kept and rewritten: a counter or a fading label changes in
+                // many frames, and the renderer compares the words, not the list, before laying them out again.
+                single ??= new TextRun[1];
+                single[0] = new TextRun(text, Color, false, 1f);
+                runs = single;
             }
+            else
+            {
+                runs = RichText ? RichTextParser.Parse(text, Color, FontSize) : Array.Empty<TextRun>();
+            }
+            runsText = text;
+            runsColor = Color;
+            runsSize = FontSize;
+            runsRich = RichText;
             return runs;
         }
     }

@@ -60,6 +60,9 @@ public static class SaveData
 
     private static void AdoptTable(GameHost? host)
     {
+        // The last host's store may still hold the document as text to be made from this table: make it now,
+        // before the table is emptied for the new host.
+        tableOwner?.Preferences.GetString(cropSaveDataKey, string.Empty);
         cropSaveData.Clear();
         tableChanged = false;
         tableOwner = host;
@@ -74,7 +77,11 @@ public static class SaveData
     }
 
     /// <summary>The record key (and crop quantity key): crop id, "_", difficulty as a grouped whole number.</summary>
-    public static string CropKey(string cropId, int level) => cropId + "_" + level.ToString("N0", KeyCulture);
+    public static string CropKey(string cropId, int level) =>
+        CropKeys.TryGetValue((cropId, level), out var key) ? key : CropKeys.GetOrAdd((cropId, level), static k => k.Item1 + "_" + k.Item2.ToString("N0", KeyCulture));
+
+    // Every unit that reaches the bag or is sold looks its count up by this key: made once per kind and level.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), string> CropKeys = new();
 
     public static int GetInt(string key, int defaultValue) => Preferences.GetInt(key, defaultValue);
 
@@ -116,6 +123,13 @@ public static class SaveData
         Preferences.Save();
     }
 
+    /// <inheritdoc cref="IPreferenceStore.SetString(string, Func{string})"/>
+    public static void SetString(string key, Func<string> text)
+    {
+        Preferences.SetString(key, text);
+        Preferences.Save();
+    }
+
     public static bool HasKey(string key) => Preferences.HasKey(key);
 
     /// <summary>Written as the change handler of a shared int, so every change is saved at once.</summary>
@@ -129,8 +143,9 @@ public static class SaveData
     public static int LoadCropData()
     {
         var table = Table;
-        table.Clear();
+        // Read before the table is emptied: the stored document may be text still to be made from it.
         var text = GetString(cropSaveDataKey, string.Empty);
+        table.Clear();
         if (string.IsNullOrEmpty(text))
             return 0;
         if (!Json.TryFromJson<StoredCropDocument>(text, out var doc, out var error) || doc is null)
@@ -212,11 +227,17 @@ public static class SaveData
         Preferences.Save();
     }
 
+    /// <summary>
+    /// Hands the store the document as text to be made: a unit into the bag or out of it changes the table in
+    /// most frames of play, and the document is only needed where the store is written out (or read).
+    /// </summary>
     private static void WriteTable(IPreferenceStore store)
     {
-        store.SetString(cropSaveDataKey, CropDocument());
+        store.SetString(cropSaveDataKey, CropDocumentText);
         tableChanged = false;
     }
+
+    private static readonly Func<string> CropDocumentText = CropDocument;
 
     private static string CropDocument() =>
         Json.ToJson(new CropDataArray { cropData = cropSaveData.Values.Where(static r => r.quantity > 0).ToArray() });

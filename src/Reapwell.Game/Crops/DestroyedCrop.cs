@@ -122,22 +122,28 @@ public class DestroyedCrop : PoolableComponent
                 piece.givesCrop = instantiatePieces;
                 if (instantiatePieces)
                 {
-                    var p = piece;
-                    piece.Invoke(() =>
-                    {
-                        if (Alive(player))
-                            p.MoveToTransform(player, collectDuration);
-                    }, wait);
+                    piece.InvokeLater(collectPiece ??= CollectPiece, piece, wait);
                 }
                 else
                 {
-                    var p = piece;
-                    Invoke(() => OnChildFinishedAnimating(p), wait);
+                    InvokeLater(childFinished ??= ChildFinished, piece, wait);
                 }
             }
             activeFx++;
         }
     }
+
+    // Made once per cut form, so the pieces' delayed calls of every cut reuse them.
+    private Action<object>? collectPiece;
+    private Action<object>? childFinished;
+
+    private void CollectPiece(object piece)
+    {
+        if (Alive(player))
+            ((DestroyablePart)piece).MoveToTransform(player, collectDuration);
+    }
+
+    private void ChildFinished(object piece) => OnChildFinishedAnimating((DestroyablePart)piece);
 
     public void OnChildFinishedAnimating(DestroyablePart destroyablePart)
     {

@@ -1,27 +1,37 @@
 using Reapwell.Engine;
-using Reapwell.Engine.Messaging;
+using System.Text;
 using Reapwell.Game.Core;
 
 namespace Reapwell.Game.Crops;
 
 /// <summary>
 /// Remembers which crops of the current level were harvested, so fields skip them after a restart. The record
-/// is a shared string, stored in the same frame it changes; each id sits between two separators.
+/// is kept here as it grows and handed to the store in the same frame it changes, as text the store makes
+/// only when it is read or written out; each id sits between two separators.
 /// </summary>
 public class FieldProgressManager : Behaviour
 {
     public static FieldProgressManager? instance;
 
-    /// <summary>The name <see cref="FieldProgress"/> starts with, for its save key and its shared string.</summary>
+    /// <summary>The name <see cref="FieldProgress"/> starts with, for its save key.</summary>
     public const string DefaultFieldProgressKey = "FieldProgress";
 
     public string FieldProgress = DefaultFieldProgressKey;
     public char splitChar = '/';
 
+    // The record as this level has written it. A death appends to it instead of building the whole string
+    // again: the record grows with every plant of the level, and plants die in most seconds of play.
+    private readonly StringBuilder record = new();
+    private Func<string>? recordText;
+
     protected override void Awake()
     {
         instance = this;
-        SharedValues.SetString(FieldProgress, SaveData.GetString(FieldProgress, string.Empty));
+        var stored = SaveData.GetString(FieldProgress, string.Empty);
+        record.Clear();
+        // Room for a long level from the start, so appending seldom has to grow it.
+        record.EnsureCapacity(Math.Max(4096, stored.Length * 2));
+        record.Append(stored);
     }
 
     /// <summary>
@@ -31,9 +41,8 @@ public class FieldProgressManager : Behaviour
     /// </summary>
     public void SaveProgress(string cropIndex)
     {
-        var progress = SharedValues.GetString(FieldProgress) + splitChar + cropIndex + splitChar;
-        SharedValues.SetString(FieldProgress, progress);
-        SaveData.SetString(FieldProgress, progress);
+        record.Append(splitChar).Append(cropIndex).Append(splitChar);
+        SaveData.SetString(FieldProgress, recordText ??= record.ToString);
     }
 
     /// <summary>Reads the stored record, which holds every death up to this one.</summary>
@@ -41,7 +50,7 @@ public class FieldProgressManager : Behaviour
 
     public void ClearProgress()
     {
-        SharedValues.SetString(FieldProgress, string.Empty);
+        record.Clear();
         SaveData.SetString(FieldProgress, string.Empty);
     }
 

@@ -14,6 +14,9 @@ public class BagController : Behaviour
     [NonSerialized] public int currentIndex = -1;
     [NonSerialized] public Tween? tween;
 
+    // The bag bounces with every unit in or out; its bounces are made again from those that have ended.
+    [NonSerialized] private ScaleTweens? bounces;
+
     protected override void Start()
     {
         SharedValues.Register(CropValues.TotalCropCount, UpdateObject);
@@ -39,6 +42,6 @@ public class BagController : Behaviour
             }
         }
         tween?.Kill();
-        tween = Transform.TweenScale(1f + 0.5f * fill, 1f).SetEase(Ease.OutBounce);
+        tween = (bounces ??= new ScaleTweens(Transform)).To(1f + 0.5f * fill, 1f).SetEase(Ease.OutBounce);
     }
 }

@@ -17,6 +17,9 @@ public sealed class AudioSourcePool
     public readonly LinkedList<AudioSource> inuse = new();
     public int lastCheckFrame = -1;
 
+    // Nodes of sources taken back, for the next plays: a swing plays a sound at every hit.
+    private readonly Stack<LinkedListNode<AudioSource>> spareNodes = new();
+
     public AudioSourcePool(Transform parent) => this.parent = parent;
 
     public AudioSource Play(AudioClip? clip, bool loop)
@@ -28,7 +31,15 @@ public sealed class AudioSourcePool
             Recycle();
         }
         var source = TakeFree() ?? new GameObject(SourceName, parent).AddComponent<AudioSource>();
-        inuse.AddLast(source);
+        if (spareNodes.TryPop(out var node))
+        {
+            node.Value = source;
+            inuse.AddLast(node);
+        }
+        else
+        {
+            inuse.AddLast(source);
+        }
         source.Clip = clip;
         source.Loop = loop;
         source.Play();
@@ -64,6 +75,7 @@ public sealed class AudioSourcePool
             {
                 inuse.Remove(n);
                 audioSources.Enqueue(n.Value);
+                spareNodes.Push(n);
             }
             n = next;
         }

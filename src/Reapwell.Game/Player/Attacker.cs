@@ -1,4 +1,3 @@
-using System.Collections;
 using Reapwell.Engine;
 using Reapwell.Engine.Animation;
 using Reapwell.Engine.Input;
@@ -84,13 +83,10 @@ public class Attacker : Behaviour
     }
 
     /// <summary>Called at the hit frame of the swing: look again next frame, once the blow has landed.</summary>
-    public void ApplyDamage() => StartCoroutine(CheckNextFrame());
+    /// <summary>Looks for what the swing hit in the next frame (a call of no delay waits one frame, as a bare yield does).</summary>
+    public void ApplyDamage() => InvokeLater(checkAttackingState ??= CheckAttackingState, 0f);
 
-    private IEnumerator CheckNextFrame()
-    {
-        yield return null;
-        CheckAttackingState();
-    }
+    private Action? checkAttackingState;
 
     public bool CheckTargets()
     {

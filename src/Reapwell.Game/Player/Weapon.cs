@@ -198,7 +198,7 @@ public class Weapon : Behaviour
                 && TutorialManager.Instance.CurrentTutorialPhase == TutorialManager.TutorialPhase.ReleaseToHarvest)
                 TutorialManager.Instance.SetTutorialPhase(TutorialManager.TutorialPhase.HarvestUntilFirstUpgrade);
             if (hitCount == 0)
-                Invoke(TriggerHaptic, minTimeBetweenVibrations);
+                InvokeLater(triggerHaptic ??= TriggerHaptic, minTimeBetweenVibrations);
             hitCount++;
             dealt = WeaponManager.Instance.maxDamageTime > 0 ? float.MaxValue : damage;
         }
@@ -209,6 +209,8 @@ public class Weapon : Behaviour
         crop.ReceiveDamage(dealt, isPlayer);
         OnDamageDealt?.Invoke(crop);
     }
+
+    private Action? triggerHaptic;
 
     /// <summary>One pulse per burst of contacts, stronger for a big burst; the service honours the player's switch.</summary>
     public void TriggerHaptic()

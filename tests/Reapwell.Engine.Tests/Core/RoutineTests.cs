@@ -233,6 +233,8 @@ public class RoutineTests
         var co = r.StartCoroutine(r.Forever());
         var delayedRan = false;
         r.Invoke(() => delayedRan = true, 0.05f);
+        var laterRan = false;
+        r.InvokeLater(() => laterRan = true, 0.05f);
         t.Step();
         switch (what)
         {
@@ -247,6 +249,44 @@ public class RoutineTests
         Assert.True(keepsRunning == co.IsRunning, what);
         Assert.Equal(keepsRunning, r.Count > count);
         Assert.Equal(keepsRunning, delayedRan);
+        Assert.Equal(keepsRunning, laterRan);
+    }
+
+    [Fact]
+    public void A_reused_delayed_call_runs_in_the_frame_Invoke_would_and_only_with_its_own_action_and_argument()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        var start = Time.FrameCount;
+        r.Invoke(() => Runner.At("invoke"), 0.05f);
+        r.InvokeLater(() => Runner.At("later"), 0.05f);
+        t.Step(4);
+        Assert.Equal(new[] { $"invoke@{start + 3}", $"later@{start + 3}" }, t.Take());
+
+        // Each call schedules the next from inside itself while its own routine is still in the frame's list.
+        var seen = new List<string>();
+        Action<object>? chain = null;
+        chain = piece =>
+        {
+            seen.Add((string)piece);
+            if (seen.Count < 3)
+                r.InvokeLater(chain!, "piece" + seen.Count, 0f);
+        };
+        r.InvokeLater(chain, "piece0", 0f);
+        t.Step(6);
+        Assert.Equal(new[] { "piece0", "piece1", "piece2" }, seen);
+
+        // A call stopped with its object never runs, and the routine it leaves behind carries nothing of it.
+        var stale = 0;
+        r.InvokeLater(_ => stale++, "old", 0.05f);
+        r.GameObject.SetActive(false);
+        t.Step(2);
+        r.GameObject.SetActive(true);
+        var fresh = new List<object>();
+        r.InvokeLater(fresh.Add, "new", 0.05f);
+        t.Step(10);
+        Assert.Equal(0, stale);
+        Assert.Equal(new object[] { "new" }, fresh);
     }
 
     [Fact]

@@ -85,4 +85,34 @@ public class TransformTweenTests
         Assert.Equal(0f, minY);
         Assert.Equal(Vector3.Zero, tr.LocalPosition);
     }
+
+    [Fact]
+    public void A_reused_scale_tween_runs_as_a_new_one_and_never_while_its_last_run_is_still_listed()
+    {
+        using var h = new TweenHost();
+        var tr = new GameObject("bag").Transform;
+        var bounces = new ScaleTweens(tr);
+        var completions = 0;
+        var first = bounces.To(2f, 0.5f).SetEase(Ease.Linear).SetLoops(3).OnComplete(() => completions++);
+        h.Run(0.25f);
+        // Killed and replaced in one frame: the killed one is still in the system's list, so a second is made.
+        first.Kill();
+        var second = bounces.To(3f, 0.5f).SetEase(Ease.Linear);
+        Assert.NotSame(first, second);
+        h.Run(0.6f);
+        Assert.Equal(new Vector3(3f), tr.LocalScale);
+
+        // Both have ended: the next bounce runs on one of them, from where the scale is, with none of the
+        // loops or callbacks of its last run.
+        var third = bounces.To(1f, 0.5f).SetEase(Ease.Linear);
+        Assert.True(ReferenceEquals(third, first) || ReferenceEquals(third, second));
+        h.Run(0.25f);
+        Assert.Equal(2f, tr.LocalScale.X, 2);
+        h.Run(0.3f);
+        Assert.Equal(new Vector3(1f), tr.LocalScale);
+        Assert.False(third.IsActive);
+        h.Run(2f);
+        Assert.Equal(new Vector3(1f), tr.LocalScale);
+        Assert.Equal(0, completions);
+    }
 }

@@ -33,8 +33,11 @@ public class FieldProgressManagerTests
         fx.StepSeconds(1.05f);
 
         Assert.Equal("", fx.Prefs.GetString(FieldProgressManager.DefaultFieldProgressKey, "missing"));
-        Assert.Equal("", SharedValues.GetString(FieldProgressManager.DefaultFieldProgressKey));
         Assert.False(FieldProgressManager.instance!.HasDestroyed("FieldA3"));
+        // The record kept in memory starts afresh too: the next level's first death is all it holds.
+        FieldProgressManager.instance.SaveProgress("FieldC1");
+        fx.StepFrames(1);
+        Assert.Equal("/FieldC1/", fx.Prefs.GetString(FieldProgressManager.DefaultFieldProgressKey, "missing"));
     }
 
     [Fact]
@@ -44,7 +47,9 @@ public class FieldProgressManagerTests
         store.SetString(FieldProgressManager.DefaultFieldProgressKey, "/FieldB0/");
         using var fx = GameFixture.Boot(store);
 
-        Assert.Equal("/FieldB0/", SharedValues.GetString(FieldProgressManager.DefaultFieldProgressKey));
         Assert.True(FieldProgressManager.instance!.HasDestroyed("FieldB0"));
+        // A death appends to what was read back, not to an empty record.
+        FieldProgressManager.instance.SaveProgress("FieldB4");
+        Assert.Equal("/FieldB0//FieldB4/", store.GetString(FieldProgressManager.DefaultFieldProgressKey, ""));
     }
 }

@@ -107,7 +107,7 @@ public class StandaloneCropTests
         using var fx = GameFixture.Boot();
         var p = Place(1); // 40 health
         var destroyedBefore = SharedValues.GetInt(LevelValues.TotalDestroyedCrops);
-        var progressBefore = SharedValues.GetString(FieldProgressManager.DefaultFieldProgressKey);
+        var progressBefore = FieldProgressManager.instance!.Progress;
         var unitsBefore = Kind.GetQuantity(1);
 
         p.Crop.ReceiveDamage(20);
@@ -123,7 +123,7 @@ public class StandaloneCropTests
         Assert.True(form.IsActive);
         Assert.Null(form.Transform.Parent);
         Assert.Equal(destroyedBefore + 1, SharedValues.GetInt(LevelValues.TotalDestroyedCrops));
-        Assert.Equal(progressBefore, SharedValues.GetString(FieldProgressManager.DefaultFieldProgressKey));
+        Assert.Equal(progressBefore, FieldProgressManager.instance!.Progress);
 
         // Every hit counts as the player's, so the pieces fly to the bag and yield the kind's units.
         fx.StepSeconds(5f);

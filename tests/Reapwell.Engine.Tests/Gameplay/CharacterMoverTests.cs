@@ -205,6 +205,46 @@ public class CharacterMoverTests
         Assert.True(w.Position.X > 3f, $"did not slide along: {w.Position}");
     }
 
+    /// <summary>A fence's solid as the farms build it: a thin box along the rail, a little past both posts.</summary>
+    private static void FenceSolid(Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        var length = along.Length();
+        var fence = new GameObject("Fence") { Layer = 14 };
+        fence.Transform.Position = from;
+        fence.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(along.X, along.Z), 0, 0);
+        var box = fence.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.6f, length / 2);
+        box.Size = new Vector3(0.3f, 1.2f, length + 0.2f);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 0.9f)]
+    [InlineData(0.9f, 1f)]
+    [InlineData(1f, 0.2f)]
+    [InlineData(0.2f, 1f)]
+    public void Walked_into_a_fence_corner_it_stays_inside_and_walks_out_again(float x, float z)
+    {
+        using var w = new Walker();
+        // The north-east corner of a farm's fence, 6 units from the start.
+        FenceSolid(new Vector3(6, 0, -6), new Vector3(6, 0, 6));
+        FenceSolid(new Vector3(-6, 0, 6), new Vector3(6, 0, 6));
+        w.Test.Step();
+        w.Axis.Value = new Vector2(x, z);
+        w.Seconds(3);
+        Assert.True(w.Position.X < 6f - 0.15f && w.Position.Z < 6f - 0.15f, $"through the fence: {w.Position}");
+        foreach (var away in new[] { new Vector2(-1, 0), new Vector2(0, -1), new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1) })
+        {
+            var at = w.Position;
+            w.Axis.Value = away;
+            w.Seconds(0.5f);
+            Assert.True(Vector3.Distance(at, w.Position) > 1f, $"stuck at {at} walking {away}");
+            w.Axis.Value = new Vector2(x, z);
+            w.Seconds(2);
+        }
+    }
+
     [Fact]
     public void The_layers_left_out_of_its_mask_are_walked_through()
     {

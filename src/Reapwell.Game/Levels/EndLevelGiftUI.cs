@@ -182,6 +182,8 @@ public class EndLevelGiftUI : UIPanelBase
     public override void Show(Action? callback)
     {
         base.Show(callback);
+        if (!TutorialManager.TutorialComplete && TutorialManager.HasInstance)
+            TutorialManager.Instance.PanelCoversPrompt();
         clicked = false;
         answered = false;
         queued = false;

@@ -743,6 +743,8 @@ public partial class TutorialManager
     {
         SetActive(upgradeWeaponTut, false);
         SetActive(upgradeHouseTut, false);
+        // The gift that ends the guide at the exit covers the walk-out card the same way; answering it finishes.
+        SetActive(goNextLevelTut, false);
     }
 
     // ---- helpers ---------------------------------------------------------------------------------

@@ -282,6 +282,19 @@ public class TutorialPhaseTests
         Assert.False(Tm.goNextLevelTut.ActiveSelf);
         Assert.True(Mover.MovementEnabled);
     }
+
+    [Fact]
+    public void The_gift_at_the_exit_hides_the_walk_out_card_it_covers()
+    {
+        using var fx = GameFixture.Boot(Stopped(Phase.GoNextLevel, Phase.HarvestAll));
+        fx.StepFrames(2);
+        Assert.True(Tm.goNextLevelTut!.ActiveSelf);
+        Signals.Raise(LevelSignals.OnFreeGift);
+        fx.StepFrames(2);
+        Assert.True(EngineObject.FindAnyObjectOfType<EndLevelGiftUI>(includeInactive: true)!.IsShown);
+        Assert.False(Tm.goNextLevelTut.ActiveSelf);
+        Assert.Equal(Phase.GoNextLevel, Tm.CurrentTutorialPhase);
+    }
 }
 
 public class TutorialHouseStepTests

@@ -57,6 +57,17 @@ public static class Ui
         return img;
     }
 
+    /// <summary>A piece of a drawn icon: a shape that takes no press, centred on its parent, offset and turned.</summary>
+    public static UIImage Shape(Transform parent, string name, Color color, SpriteShape shape, Vector2 size, Vector2 offset, float degrees = 0)
+    {
+        var img = Image(parent, name, color, shape);
+        img.RaycastTarget = false;
+        img.GameObject.Place(new Vector2(0.5f, 0.5f), size, offset);
+        if (degrees != 0)
+            img.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        return img;
+    }
+
     public static UIText Text(Transform parent, string name, string text, float size, Color color, TextAlign align = TextAlign.Center)
     {
         var go = Node(name, parent);

@@ -79,35 +79,26 @@ public static class BoostPanels
         return halo.Transform;
     }
 
-    private static UIImage Shape(Transform parent, string name, Color color, SpriteShape shape, Vector2 size, Vector2 offset, float degrees = 0)
-    {
-        var img = Ui.Image(parent, name, color, shape);
-        img.RaycastTarget = false;
-        img.GameObject.Place(Centre, size, offset);
-        if (degrees != 0)
-            img.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        return img;
-    }
 
     internal static void DrawBag(Transform stage)
     {
-        Shape(stage, "Sack", Palette.Burlap.Color, SpriteShape.Circle, new Vector2(120, 116), new Vector2(0, -14));
-        Shape(stage, "Neck", Palette.Burlap.Color, SpriteShape.RoundedRect, new Vector2(54, 40), new Vector2(0, 46));
-        Shape(stage, "Tie", Color.FromBytes(120, 84, 50), SpriteShape.RoundedRect, new Vector2(66, 12), new Vector2(0, 34));
+        Ui.Shape(stage, "Sack", Palette.Burlap.Color, SpriteShape.Circle, new Vector2(120, 116), new Vector2(0, -14));
+        Ui.Shape(stage, "Neck", Palette.Burlap.Color, SpriteShape.RoundedRect, new Vector2(54, 40), new Vector2(0, 46));
+        Ui.Shape(stage, "Tie", Color.FromBytes(120, 84, 50), SpriteShape.RoundedRect, new Vector2(66, 12), new Vector2(0, 34));
         // The unlimited sign on the sack: two rings side by side.
         foreach (var x in new[] { -17f, 17f })
-            Shape(stage, "Loop", BagBlue, SpriteShape.Ring, new Vector2(40, 34), new Vector2(x, -16));
+            Ui.Shape(stage, "Loop", BagBlue, SpriteShape.Ring, new Vector2(40, 34), new Vector2(x, -16));
     }
 
     /// <summary>A scythe: a leaning wooden handle and a blade that curves down to its tip, in three pieces.</summary>
     internal static void Scythe(Transform stage, float scale, Color blade)
     {
-        Shape(stage, "Handle", Wood, SpriteShape.RoundedRect, new Vector2(14, 160) * scale, new Vector2(44, -8) * scale, 15);
-        Shape(stage, "Grip", Color.FromBytes(110, 70, 40), SpriteShape.RoundedRect, new Vector2(34, 12) * scale, new Vector2(40, -14) * scale, 15);
-        Shape(stage, "Blade", blade, SpriteShape.RoundedRect, new Vector2(70, 24) * scale, new Vector2(-4, 64) * scale, 6);
-        Shape(stage, "BladeMid", blade, SpriteShape.RoundedRect, new Vector2(50, 19) * scale, new Vector2(-46, 54) * scale, 26);
-        Shape(stage, "BladeTip", blade, SpriteShape.RoundedRect, new Vector2(30, 12) * scale, new Vector2(-70, 38) * scale, 48);
-        Shape(stage, "Edge", Color.White.WithAlpha(0.7f), SpriteShape.RoundedRect, new Vector2(56, 5) * scale, new Vector2(-6, 70) * scale, 6);
+        Ui.Shape(stage, "Handle", Wood, SpriteShape.RoundedRect, new Vector2(14, 160) * scale, new Vector2(44, -8) * scale, 15);
+        Ui.Shape(stage, "Grip", Color.FromBytes(110, 70, 40), SpriteShape.RoundedRect, new Vector2(34, 12) * scale, new Vector2(40, -14) * scale, 15);
+        Ui.Shape(stage, "Blade", blade, SpriteShape.RoundedRect, new Vector2(70, 24) * scale, new Vector2(-4, 64) * scale, 6);
+        Ui.Shape(stage, "BladeMid", blade, SpriteShape.RoundedRect, new Vector2(50, 19) * scale, new Vector2(-46, 54) * scale, 26);
+        Ui.Shape(stage, "BladeTip", blade, SpriteShape.RoundedRect, new Vector2(30, 12) * scale, new Vector2(-70, 38) * scale, 48);
+        Ui.Shape(stage, "Edge", Color.White.WithAlpha(0.7f), SpriteShape.RoundedRect, new Vector2(56, 5) * scale, new Vector2(-6, 70) * scale, 6);
     }
 
     private static void DrawDamage(Transform stage)
@@ -115,12 +106,12 @@ public static class BoostPanels
         Scythe(stage, 1f, Steel);
         // Three rising bars read as "stronger".
         for (var i = 0; i < 3; i++)
-            Shape(stage, "Up", DamageRed, SpriteShape.RoundedRect, new Vector2(16, 26 + 16 * i), new Vector2(40 + 22 * i, -50 + 8 * i));
+            Ui.Shape(stage, "Up", DamageRed, SpriteShape.RoundedRect, new Vector2(16, 26 + 16 * i), new Vector2(40 + 22 * i, -50 + 8 * i));
     }
 
     private static void DrawBigScythe(Transform stage)
     {
-        Shape(stage, "Range", ScytheCyan.WithAlpha(0.8f), SpriteShape.Ring, new Vector2(190, 190), Vector2.Zero);
+        Ui.Shape(stage, "Range", ScytheCyan.WithAlpha(0.8f), SpriteShape.Ring, new Vector2(190, 190), Vector2.Zero);
         Scythe(stage, 1.15f, Color.FromBytes(170, 244, 252));
     }
 
@@ -129,8 +120,8 @@ public static class BoostPanels
         var i = 0;
         foreach (var (x, y) in new[] { (-44f, -30f), (44f, -30f), (0f, -36f), (-22f, 8f), (22f, 8f), (0f, 46f) })
         {
-            var coin = Shape(stage, "Coin" + i++.ToString(CultureInfo.InvariantCulture), Icons.Coin.Tint, SpriteShape.Circle, new Vector2(64, 64), new Vector2(x, y));
-            Shape(coin.Transform, "Rim", Color.FromBytes(214, 150, 30), SpriteShape.Ring, new Vector2(46, 46), Vector2.Zero);
+            var coin = Ui.Shape(stage, "Coin" + i++.ToString(CultureInfo.InvariantCulture), Icons.Coin.Tint, SpriteShape.Circle, new Vector2(64, 64), new Vector2(x, y));
+            Ui.Shape(coin.Transform, "Rim", Color.FromBytes(214, 150, 30), SpriteShape.Ring, new Vector2(46, 46), Vector2.Zero);
         }
     }
 
@@ -142,7 +133,7 @@ public static class BoostPanels
         var face = Ui.Image(shadow.Transform, "Face", VideoGreen);
         face.RaycastTarget = false;
         face.GameObject.Place(new Vector2(0.5f, 1), new Vector2(360, 88), Vector2.Zero, new Vector2(0.5f, 1));
-        var play = Shape(face.Transform, "Play", Color.White, SpriteShape.Circle, new Vector2(54, 54), new Vector2(-130, 0));
+        var play = Ui.Shape(face.Transform, "Play", Color.White, SpriteShape.Circle, new Vector2(54, 54), new Vector2(-130, 0));
         var tri = Ui.Text(play.Transform, "Sign", "▶", 30, VideoGreen);
         tri.Outline = false;
         tri.GameObject.Place(Centre, new Vector2(54, 54), new Vector2(3, 0));
@@ -227,7 +218,7 @@ public static class BoostPanels
         var buttonRoot = Ui.Image(holder.Transform, "Button", Color.White);
         buttonRoot.Shape = SpriteShape.Circle;
         buttonRoot.GameObject.Place(bottomRight, new Vector2(136, 136), slotAt);
-        var disc = Shape(buttonRoot.Transform, "Disc", ScytheCyan, SpriteShape.Circle, new Vector2(124, 124), Vector2.Zero);
+        var disc = Ui.Shape(buttonRoot.Transform, "Disc", ScytheCyan, SpriteShape.Circle, new Vector2(124, 124), Vector2.Zero);
         Scythe(disc.Transform, 0.62f, Color.FromBytes(220, 252, 255));
         var badge = Ui.Image(buttonRoot.Transform, "Badge", VideoGreen);
         badge.RaycastTarget = false;
@@ -245,12 +236,12 @@ public static class BoostPanels
         var slot = Ui.Image(holder.Transform, "CooldownSlot", Color.FromBytes(20, 30, 24, 150), SpriteShape.Circle);
         slot.RaycastTarget = false;
         slot.GameObject.Place(bottomRight, new Vector2(104, 104), slotAt);
-        var fill = Shape(slot.Transform, "Fill", ScytheCyan.WithAlpha(0.55f), SpriteShape.Circle, new Vector2(96, 96), Vector2.Zero);
+        var fill = Ui.Shape(slot.Transform, "Fill", ScytheCyan.WithAlpha(0.55f), SpriteShape.Circle, new Vector2(96, 96), Vector2.Zero);
         fill.Filled = true;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         fill.FillAmount = 0f;
-        Shape(slot.Transform, "Rim", Color.White.WithAlpha(0.6f), SpriteShape.Ring, new Vector2(104, 104), Vector2.Zero);
+        Ui.Shape(slot.Transform, "Rim", Color.White.WithAlpha(0.6f), SpriteShape.Ring, new Vector2(104, 104), Vector2.Zero);
         Scythe(slot.Transform, 0.5f, Color.White.WithAlpha(0.8f));
         slot.GameObject.SetActive(false);
 
@@ -272,7 +263,7 @@ public static class BoostPanels
         var pill = Ui.Image(parent, name, Color.FromBytes(44, 58, 40, 235));
         pill.RaycastTarget = false;
         pill.GameObject.Place(anchor, new Vector2(170, 58), offset);
-        var icon = Shape(pill.Transform, "Icon", accent, SpriteShape.Circle, new Vector2(46, 46), new Vector2(-56, 0));
+        var icon = Ui.Shape(pill.Transform, "Icon", accent, SpriteShape.Circle, new Vector2(46, 46), new Vector2(-56, 0));
         Scythe(icon.Transform, 0.26f, Color.White);
         var label = Ui.Text(pill.Transform, "Timer", "00:00", 32, accent, TextAlign.Left);
         label.GameObject.Place(new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(58, 0), new Vector2(0, 0.5f));

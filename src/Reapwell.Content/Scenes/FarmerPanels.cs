@@ -81,31 +81,31 @@ public static class FarmerPanels
     private static void Portrait(Transform parent, int k)
     {
         var (face, hat, _) = Farmers[k];
-        var halo = Shape(parent, "Portrait", FarmerBlue.WithAlpha(0.22f), SpriteShape.Circle, new Vector2(210, 210), new Vector2(0, 45));
+        var halo = Ui.Shape(parent, "Portrait", FarmerBlue.WithAlpha(0.22f), SpriteShape.Circle, new Vector2(210, 210), new Vector2(0, 45));
         var spin = Ui.Node("Rays", halo.Transform);
         spin.Place(Centre, new Vector2(240, 240), Vector2.Zero);
         for (var i = 0; i < 4; i++)
-            Shape(spin.Transform, "Ray", FarmerBlue.WithAlpha(0.16f), SpriteShape.Rect, new Vector2(240, 22), Vector2.Zero, 45 * i);
+            Ui.Shape(spin.Transform, "Ray", FarmerBlue.WithAlpha(0.16f), SpriteShape.Rect, new Vector2(240, 22), Vector2.Zero, 45 * i);
         var turn = spin.AddComponent<TweenAnimation>();
         turn.Steps.Add(new TweenStep { Kind = TweenKind.LocalRotateBy, To = new Vector3(0, 0, 360), Duration = 12f, Ease = Ease.Linear, Loops = -1, LoopType = LoopType.Restart });
-        Shape(halo.Transform, "Shirt", IdleFarmerFigures.Shirts[k].Color, SpriteShape.RoundedRect, new Vector2(130, 70), new Vector2(0, -70));
-        Shape(halo.Transform, "Face", face, SpriteShape.Circle, new Vector2(120, 120), new Vector2(0, 6));
+        Ui.Shape(halo.Transform, "Shirt", IdleFarmerFigures.Shirts[k].Color, SpriteShape.RoundedRect, new Vector2(130, 70), new Vector2(0, -70));
+        Ui.Shape(halo.Transform, "Face", face, SpriteShape.Circle, new Vector2(120, 120), new Vector2(0, 6));
         foreach (var x in new[] { -22f, 22f })
-            Shape(halo.Transform, "Eye", Color.FromBytes(30, 26, 24), SpriteShape.Circle, new Vector2(14, 16), new Vector2(x, 14));
-        Shape(halo.Transform, "Smile", k == 1 ? Color.FromBytes(70, 50, 36) : Color.FromBytes(200, 80, 70), SpriteShape.RoundedRect, new Vector2(40, 8), new Vector2(0, -20));
+            Ui.Shape(halo.Transform, "Eye", Color.FromBytes(30, 26, 24), SpriteShape.Circle, new Vector2(14, 16), new Vector2(x, 14));
+        Ui.Shape(halo.Transform, "Smile", k == 1 ? Color.FromBytes(70, 50, 36) : Color.FromBytes(200, 80, 70), SpriteShape.RoundedRect, new Vector2(40, 8), new Vector2(0, -20));
         switch (k)
         {
             case 0:
-                Shape(halo.Transform, "Bandana", hat, SpriteShape.RoundedRect, new Vector2(128, 34), new Vector2(0, 56));
+                Ui.Shape(halo.Transform, "Bandana", hat, SpriteShape.RoundedRect, new Vector2(128, 34), new Vector2(0, 56));
                 break;
             case 1:
-                Shape(halo.Transform, "Brim", hat, SpriteShape.RoundedRect, new Vector2(180, 24), new Vector2(0, 46), -6);
-                Shape(halo.Transform, "Crown", hat, SpriteShape.RoundedRect, new Vector2(90, 60), new Vector2(4, 72), -6);
-                Shape(halo.Transform, "Straw", Color.FromBytes(240, 214, 110), SpriteShape.RoundedRect, new Vector2(150, 12), new Vector2(0, 30));
+                Ui.Shape(halo.Transform, "Brim", hat, SpriteShape.RoundedRect, new Vector2(180, 24), new Vector2(0, 46), -6);
+                Ui.Shape(halo.Transform, "Crown", hat, SpriteShape.RoundedRect, new Vector2(90, 60), new Vector2(4, 72), -6);
+                Ui.Shape(halo.Transform, "Straw", Color.FromBytes(240, 214, 110), SpriteShape.RoundedRect, new Vector2(150, 12), new Vector2(0, 30));
                 break;
             default:
-                Shape(halo.Transform, "Cap", hat, SpriteShape.Circle, new Vector2(124, 70), new Vector2(0, 58));
-                Shape(halo.Transform, "Peak", hat, SpriteShape.RoundedRect, new Vector2(80, 18), new Vector2(40, 44));
+                Ui.Shape(halo.Transform, "Cap", hat, SpriteShape.Circle, new Vector2(124, 70), new Vector2(0, 58));
+                Ui.Shape(halo.Transform, "Peak", hat, SpriteShape.RoundedRect, new Vector2(80, 18), new Vector2(40, 44));
                 break;
         }
     }
@@ -166,27 +166,18 @@ public static class FarmerPanels
     /// <summary>Three sacks in a heap with a coin on top, on a soft golden halo: what the farmers brought.</summary>
     private static void Piles(Transform card)
     {
-        var halo = Shape(card, "Picture", HarvestGold.WithAlpha(0.22f), SpriteShape.Circle, new Vector2(210, 210), Vector2.Zero);
+        var halo = Ui.Shape(card, "Picture", HarvestGold.WithAlpha(0.22f), SpriteShape.Circle, new Vector2(210, 210), Vector2.Zero);
         halo.GameObject.Place(new Vector2(0.5f, 1), new Vector2(210, 210), new Vector2(0, -70), new Vector2(0.5f, 1));
         var sack = Palette.Burlap.Color;
         var tie = Color.FromBytes(120, 84, 50);
         foreach (var (x, y, s) in new[] { (-44f, -30f, 1f), (44f, -30f, 1f), (0f, 22f, 0.9f) })
         {
-            Shape(halo.Transform, "Sack", sack, SpriteShape.Circle, new Vector2(96, 90) * s, new Vector2(x, y));
-            Shape(halo.Transform, "Neck", sack, SpriteShape.RoundedRect, new Vector2(40, 28) * s, new Vector2(x, y + 46 * s));
-            Shape(halo.Transform, "Tie", tie, SpriteShape.RoundedRect, new Vector2(50, 10) * s, new Vector2(x, y + 36 * s));
+            Ui.Shape(halo.Transform, "Sack", sack, SpriteShape.Circle, new Vector2(96, 90) * s, new Vector2(x, y));
+            Ui.Shape(halo.Transform, "Neck", sack, SpriteShape.RoundedRect, new Vector2(40, 28) * s, new Vector2(x, y + 46 * s));
+            Ui.Shape(halo.Transform, "Tie", tie, SpriteShape.RoundedRect, new Vector2(50, 10) * s, new Vector2(x, y + 36 * s));
         }
-        Shape(halo.Transform, "Coin", Icons.Coin.Tint, SpriteShape.Circle, new Vector2(56, 56), new Vector2(58, 60));
-        Shape(halo.Transform, "CoinRim", Color.FromBytes(200, 140, 30), SpriteShape.Ring, new Vector2(56, 56), new Vector2(58, 60));
+        Ui.Shape(halo.Transform, "Coin", Icons.Coin.Tint, SpriteShape.Circle, new Vector2(56, 56), new Vector2(58, 60));
+        Ui.Shape(halo.Transform, "CoinRim", Color.FromBytes(200, 140, 30), SpriteShape.Ring, new Vector2(56, 56), new Vector2(58, 60));
     }
 
-    private static UIImage Shape(Transform parent, string name, Color color, SpriteShape shape, Vector2 size, Vector2 offset, float degrees = 0)
-    {
-        var img = Ui.Image(parent, name, color, shape);
-        img.RaycastTarget = false;
-        img.GameObject.Place(Centre, size, offset);
-        if (degrees != 0)
-            img.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        return img;
-    }
 }

@@ -70,7 +70,7 @@ internal sealed unsafe class UiTextRenderer : IDisposable
         if (size < 1f)
             return;
         scissor.Set(clip, view);
-        var font = fonts.For(text.Text ?? string.Empty);
+        var font = fonts.For(text.Chars);
         // A rect with no width is a point the text is centred on: nothing to wrap to.
         var layout = Layout(layouts.GetValue(text, static _ => new TextLayout()), runs, size, MathF.Max(0f, w), font);
         // Only one weight of each face is loaded, so bold is the text drawn twice a pixel apart (more on
@@ -149,7 +149,7 @@ internal sealed unsafe class UiTextRenderer : IDisposable
                     var a = c.A * tint.A * alpha;
                     if (a <= 0.001f)
                         continue;
-                    var n = Encode(run.Text.AsSpan(piece.Start, piece.Length));
+                    var n = Encode(run.Words.Span.Slice(piece.Start, piece.Length));
                     if (n == 0)
                         continue;
                     var pos = new Vector2(

@@ -44,11 +44,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache meshes = new();
     private readonly LitShader shader;
-    private readonly Dictionary<GroupKey, DrawGroup> groups = new();
-    private readonly List<DrawGroup> opaque = new();
-    private readonly List<DrawGroup> transparent = new();
-    private readonly List<GroupKey> staleKeys = new();
-    private readonly Stack<DrawGroup> spareGroups = new();
+    // Sized for the busiest farm (a few hundred groups of mesh and colour), so a scene that grows in play,
+    // more plants in view or a new colour of cut, does not grow the lists themselves.
+    private readonly Dictionary<GroupKey, DrawGroup> groups = new(256);
+    private readonly List<DrawGroup> opaque = new(256);
+    private readonly List<DrawGroup> transparent = new(64);
+    private readonly List<GroupKey> staleKeys = new(64);
+    private readonly Stack<DrawGroup> spareGroups = new(64);
     private readonly List<TrailEdge> trailEdges = new();
     private readonly BlobShadowRenderer blobShadows = new();
     private readonly PuffRenderer puffs = new();
@@ -493,6 +495,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class DrawGroup
     {
+        // The most transforms any group has held. A group that outgrows its array jumps straight to it (at
+        // least): a field's plants change colour as a whole, so the new colour's group soon holds as many as
+        // the old one did, and doubling its way up would allocate in several frames instead of one.
+        private static int largest = 16;
+
         public GroupKey Key;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
@@ -501,7 +508,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public void Add(in Matrix4x4 m)
         {
             if (Count == Transforms.Length)
-                Array.Resize(ref Transforms, Count * 2);
+            {
+                largest = Math.Max(largest, Count * 2);
+                Array.Resize(ref Transforms, largest);
+            }
             Transforms[Count++] = m;
         }
     }

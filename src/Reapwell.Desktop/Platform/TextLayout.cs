@@ -26,10 +26,12 @@ internal sealed class TextLayout
     /// <summary>A line: its top relative to the block's top, its largest text size, width, and its pieces.</summary>
     public readonly record struct Line(float Top, float Size, float Width, int FirstPiece, int PieceCount);
 
-    private readonly List<Piece> pieces = new();
-    private readonly List<Line> lines = new();
-    private readonly List<Atom> atoms = new();
-    private readonly List<Part> parts = new();
+    // Room for a short label from the start, so its first layout (a panel opening, a label's first words)
+    // does not grow them piece by piece.
+    private readonly List<Piece> pieces = new(8);
+    private readonly List<Line> lines = new(4);
+    private readonly List<Atom> atoms = new(8);
+    private readonly List<Part> parts = new(8);
 
     public IReadOnlyList<Piece> Pieces => pieces;
     public IReadOnlyList<Line> Lines => lines;

@@ -23,7 +23,11 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     private readonly UiScissor scissor;
     private readonly FontSet fonts = new();
     private readonly ConditionalWeakTable<UIText, TextLayout> layouts = new();
-    private readonly ConditionalWeakTable<WorldText, LabelText> worldTexts = new();
+    // World labels are drawn by slot, the place in the frame's order (farthest first), not by label: floating
+    // texts are pooled, come and go in every frame, and keep their order, so a slot mostly keeps its words,
+    // and a new label takes a slot that is already there instead of a layout of its own.
+    private readonly List<LabelText> worldSlots = new(WorldSlotsMade);
+    private const int WorldSlotsMade = 32;
     private readonly TextLayout.Measure measure;
     private Font measureFont;
     private byte[] utf8 = new byte[256];
@@ -32,6 +36,8 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     {
         this.scissor = scissor;
         measure = MeasureAdvance;
+        for (var i = 0; i < WorldSlotsMade; i++)
+            worldSlots.Add(new LabelText());
     }
 
     public bool HasCjk => fonts.HasCjk;
@@ -78,10 +84,15 @@ internal sealed unsafe class UiTextRenderer : IDisposable
         DrawLayout(layout, runs, font, x, y, w, h, text.Align, text.StateTint, alpha, text.Outline, MathF.Max(1f, view.Scale));
     }
 
-    /// <summary>A world text centred on a screen point (pixels, top-left origin) at the given pixel size.</summary>
-    public void DrawWorld(WorldText text, float px, float py, float size)
+    /// <summary>
+    /// A world text centred on a screen point (pixels, top-left origin) at the given pixel size, drawn as the
+    /// frame's <paramref name="slot"/>-th world text.
+    /// </summary>
+    public void DrawWorld(WorldText text, int slot, float px, float py, float size)
     {
-        var entry = worldTexts.GetValue(text, static _ => new LabelText());
+        while (worldSlots.Count <= slot)
+            worldSlots.Add(new LabelText());
+        var entry = worldSlots[slot];
         var runs = entry.RunsFor(text.Text);
         var font = fonts.For(text.Text);
         var layout = Layout(entry.Layout, runs, size, 0f, font);

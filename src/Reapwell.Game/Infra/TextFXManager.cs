@@ -25,9 +25,9 @@ public class TextFXManager : Singleton<TextFXManager>
     protected override void Start()
     {
         if (Alive(resourceTextFX))
-            GlobalPool.instance.Reserve(resourceTextFX.GameObject, MaxFloating + 1);
+            GlobalPool.instance.Reserve(resourceTextFX.GameObject, MaxFloating);
         if (Alive(resourceTextFXUI))
-            GlobalPool.instance.Reserve(resourceTextFXUI.GameObject, MaxFloating + 1);
+            GlobalPool.instance.Reserve(resourceTextFXUI.GameObject, MaxFloating);
     }
 
     // Game time until which the floating text of each one-at-a-time key is still on screen.

@@ -50,7 +50,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawGroup> opaque = new(256);
     private readonly List<DrawGroup> transparent = new(64);
     private readonly List<GroupKey> staleKeys = new(64);
-    private readonly Stack<DrawGroup> spareGroups = new(64);
+    private readonly Stack<DrawGroup> spareGroups = new(SpareGroupsMade);
+
+    // Groups made with the renderer: a cut piece fading out, or a field changing colour, needs a group of a
+    // new key for a while, and the groups that went out of use are handed back only every second.
+    private const int SpareGroupsMade = 64;
     private readonly List<TrailEdge> trailEdges = new();
     private readonly BlobShadowRenderer blobShadows = new();
     private readonly PuffRenderer puffs = new();
@@ -59,6 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(bool noInstancing)
     {
+        for (var i = 0; i < SpareGroupsMade; i++)
+            spareGroups.Push(new DrawGroup());
         material = Raylib.LoadMaterialDefault();
         shader = new LitShader(instanced: !noInstancing);
         if (!noInstancing && !shader.IsValid)
@@ -495,11 +501,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class DrawGroup
     {
-        // The most transforms any group has held. A group that outgrows its array jumps straight to it (at
-        // least): a field's plants change colour as a whole, so the new colour's group soon holds as many as
-        // the old one did, and doubling its way up would allocate in several frames instead of one.
-        private static int largest = 16;
-
         public GroupKey Key;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
@@ -508,10 +509,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public void Add(in Matrix4x4 m)
         {
             if (Count == Transforms.Length)
-            {
-                largest = Math.Max(largest, Count * 2);
-                Array.Resize(ref Transforms, largest);
-            }
+                Array.Resize(ref Transforms, Count * 2);
             Transforms[Count++] = m;
         }
     }

@@ -26,12 +26,10 @@ internal sealed class TextLayout
     /// <summary>A line: its top relative to the block's top, its largest text size, width, and its pieces.</summary>
     public readonly record struct Line(float Top, float Size, float Width, int FirstPiece, int PieceCount);
 
-    // Room for a short label from the start, so its first layout (a panel opening, a label's first words)
-    // does not grow them piece by piece.
-    private readonly List<Piece> pieces = new(8);
-    private readonly List<Line> lines = new(4);
-    private readonly List<Atom> atoms = new(8);
-    private readonly List<Part> parts = new(8);
+    private readonly List<Piece> pieces = new();
+    private readonly List<Line> lines = new();
+    private readonly List<Atom> atoms = new();
+    private readonly List<Part> parts = new();
 
     public IReadOnlyList<Piece> Pieces => pieces;
     public IReadOnlyList<Line> Lines => lines;
@@ -52,6 +50,18 @@ internal sealed class TextLayout
     private float builtSize = float.NaN;
     private float builtWidth = float.NaN;
     private int builtFont = -1;
+
+    /// <summary>Makes room for a label of about this many words ahead of its first layout (a layout made at load).</summary>
+    public void Reserve(int words)
+    {
+        pieces.EnsureCapacity(words * 2);
+        lines.EnsureCapacity(Math.Max(1, words / 2));
+        atoms.EnsureCapacity(words * 2);
+        parts.EnsureCapacity(words * 2);
+        builtChars = builtChars.Length >= words * 8 ? builtChars : new char[words * 8];
+        if (builtRuns.Length == 0)
+            builtRuns = new TextRun[1];
+    }
 
     /// <summary>Whether the last build was for exactly these inputs.</summary>
     public bool IsFor(IReadOnlyList<TextRun> runs, float size, float maxWidth, int fontKey) =>

@@ -37,7 +37,11 @@ internal sealed unsafe class UiTextRenderer : IDisposable
         this.scissor = scissor;
         measure = MeasureAdvance;
         for (var i = 0; i < WorldSlotsMade; i++)
-            worldSlots.Add(new LabelText());
+        {
+            var slot = new LabelText();
+            slot.Layout.Reserve(4); // floating texts are a word or two ("+5", "Bag full")
+            worldSlots.Add(slot);
+        }
     }
 
     public bool HasCjk => fonts.HasCjk;

@@ -105,14 +105,15 @@ internal sealed class UiImageRenderer
                 break;
             case SpriteShape.RoundedRect:
                 var shortSide = MathF.Min(w, h);
-                Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 2 * MathF.Min(cornerRadius, shortSide / 2) / shortSide, 8, color);
+                var r = MathF.Min(cornerRadius, shortSide / 2);
+                Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 2 * r / shortSide, ArcSegments(r, 90f), color);
                 break;
             case SpriteShape.Circle:
-                Raylib.DrawEllipse((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), w / 2, h / 2, color);
+                Ellipse(new Vector2(MathF.Round(centre.X), MathF.Round(centre.Y)), w / 2, h / 2, color);
                 break;
             case SpriteShape.Ring:
                 var outer = MathF.Min(w, h) / 2;
-                Raylib.DrawRing(centre, outer * 0.72f, outer, 0, 360, 48, color);
+                Raylib.DrawRing(centre, outer * 0.72f, outer, 0, 360, ArcSegments(outer, 360f), color);
                 break;
         }
     }
@@ -125,13 +126,45 @@ internal sealed class UiImageRenderer
         {
             var outer = MathF.Min(full.Width, full.Height) / 2 * view.Scale;
             // raylib's angles turn clockwise on its y-down screen: the engine's angles negated.
-            Raylib.DrawRing(centre, outer * 0.72f, outer, -startDegrees, -(startDegrees + sweepDegrees), 48, color);
+            Raylib.DrawRing(centre, outer * 0.72f, outer, -startDegrees, -(startDegrees + sweepDegrees), ArcSegments(outer, MathF.Abs(sweepDegrees)), color);
             return;
         }
         UiGeometry.Outline(shape, full, CornerRadius, outline);
         UiGeometry.Pie(outline, full.Center, startDegrees, sweepDegrees, fan);
         for (var i = 1; i + 1 < fan.Count; i++)
             Triangle(centre, view.Pixels(fan[i]), view.Pixels(fan[i + 1]), color);
+    }
+
+    /// <summary>Largest gap, in pixels, between a drawn curve and the true one: well under what the eye sees.</summary>
+    private const float CurveTolerance = 0.25f;
+
+    /// <summary>
+    /// Straight pieces an arc of <paramref name="degrees"/> at <paramref name="radius"/> pixels needs to stay
+    /// within <see cref="CurveTolerance"/> of the curve. A software renderer pays for every triangle on the
+    /// main thread, and a fixed count spent dozens on curves a few pixels across.
+    /// </summary>
+    public static int ArcSegments(float radius, float degrees)
+    {
+        if (radius <= CurveTolerance * 2f)
+            return 2;
+        var perTurn = MathF.PI / MathF.Acos(1f - CurveTolerance / radius);
+        return Math.Clamp((int)MathF.Ceiling(perTurn * degrees / 360f), 2, 64);
+    }
+
+    /// <summary>A filled ellipse in pixels, as a fan of as many triangles as its size needs.</summary>
+    private static void Ellipse(Vector2 centre, float rx, float ry, RlColor color)
+    {
+        var n = Math.Max(8, ArcSegments(MathF.Max(rx, ry), 360f));
+        var step = 2f * MathF.PI / n;
+        var previous = new Vector2(centre.X + rx, centre.Y);
+        for (var i = 1; i <= n; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * step);
+            var next = new Vector2(centre.X + cos * rx, centre.Y + sin * ry);
+            // Counter-clockwise on raylib's y-down screen, as its own shapes are wound.
+            Raylib.DrawTriangle(centre, next, previous, color);
+            previous = next;
+        }
     }
 
     /// <summary>

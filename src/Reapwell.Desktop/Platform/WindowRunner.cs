@@ -30,6 +30,7 @@ public static class WindowRunner
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeap.KeepFreedMemory();
         // Hidden until it is where it belongs, so a restored window does not flash up at the default place first.
         // A window is multisampled or not for good; one that starts at a level without it stays without it
         // until the next start, and the levels switch only the drawing inside it.

@@ -132,4 +132,49 @@ public class SteppingThreadTests
             Assert.Equal(updates + 1, recorder.updates);
         }
     }
+
+    [Fact]
+    public void A_step_let_run_on_begins_the_next_one_itself_after_reading_the_devices_and_a_failed_one_stops_there()
+    {
+        var (host, recorder) = Host();
+        using (host)
+        {
+            var reads = new List<(int Thread, int UpdatesBefore)>();
+            var failOnRead = -1;
+            using var stepper = new SteppingThread(host, beforeStep: () =>
+            {
+                reads.Add((Environment.CurrentManagedThreadId, recorder.updates));
+                if (reads.Count == failOnRead)
+                    throw new InvalidOperationException("devices failed");
+            });
+            stepper.Begin(1f / 60f);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                Assert.True(stepper.WaitForRenderPoint());
+                Assert.Equal(frame + 2, recorder.updates);
+                stepper.ResumeInto(1f / 60f);
+            }
+            // The third step let run on is at its render point without the main thread beginning it.
+            Assert.True(stepper.WaitForRenderPoint());
+            Assert.Equal(5, recorder.updates);
+            // Each step read the devices on the stepping thread, before its own update and after the last one's end.
+            Assert.Equal(new[] { 1, 2, 3, 4 }, reads.Select(r => r.UpdatesBefore));
+            Assert.All(reads, r => Assert.NotEqual(Environment.CurrentManagedThreadId, r.Thread));
+
+            failOnRead = reads.Count + 1;
+            stepper.ResumeInto(1f / 60f);
+            var failure = Assert.Throws<InvalidOperationException>(() => stepper.WaitForRenderPoint());
+            Assert.Equal("devices failed", failure.Message);
+            Assert.False(stepper.Busy);
+            Assert.Equal(5, recorder.updates);
+            // Nothing runs on past the failure; the next step is the main thread's to begin.
+            Thread.Sleep(20);
+            Assert.Equal(5, recorder.updates);
+            stepper.Begin(1f / 60f);
+            Assert.True(stepper.WaitForRenderPoint());
+            stepper.Resume();
+            stepper.WaitEnd();
+            Assert.Equal(6, recorder.updates);
+        }
+    }
 }

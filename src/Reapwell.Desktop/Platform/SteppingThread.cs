@@ -14,6 +14,7 @@ internal sealed class SteppingThread : IDisposable
 {
     private readonly GameHost host;
     private readonly Action? atRenderPoint;
+    private readonly Action? beforeStep;
     private readonly Thread thread;
     private readonly SemaphoreSlim go = new(0, 1);
     private readonly SemaphoreSlim arrived = new(0, 1);
@@ -24,16 +25,21 @@ internal sealed class SteppingThread : IDisposable
     private Exception? stepFailure;
     private Exception? drawFailure;
     private long stepAllocated;
+    private long finishedStepAllocated;
+    private bool chainNext;
+    private float chainedDelta;
 
     /// <summary>Main thread's view: the step has been seen at its render point and not yet let go.</summary>
     private bool held;
 
     /// <param name="host">The game; its render hook is taken over until <see cref="Dispose"/>.</param>
     /// <param name="atRenderPoint">Work for the stepping thread at the render point, before the main thread draws.</param>
-    public SteppingThread(GameHost host, Action? atRenderPoint = null)
+    /// <param name="beforeStep">Work for the stepping thread before each step (the devices read into the game).</param>
+    public SteppingThread(GameHost host, Action? atRenderPoint = null, Action? beforeStep = null)
     {
         this.host = host;
         this.atRenderPoint = atRenderPoint;
+        this.beforeStep = beforeStep;
         host.Render = OnRenderPoint;
         // The main thread's size: game code was written against it.
         thread = new Thread(Loop, 8 * 1024 * 1024) { IsBackground = true, Name = "Game step" };
@@ -43,8 +49,11 @@ internal sealed class SteppingThread : IDisposable
     /// <summary>A step has begun and not yet been seen to end.</summary>
     public bool Busy { get; private set; }
 
-    /// <summary>Bytes the last finished step allocated on its thread.</summary>
+    /// <summary>Bytes the last step seen to end allocated on its thread.</summary>
     public long StepAllocatedBytes { get; private set; }
+
+    /// <summary>Bytes the last step to finish allocated, a step run on from another included.</summary>
+    public long FinishedStepAllocatedBytes => Volatile.Read(ref finishedStepAllocated);
 
     /// <summary>Starts one step of <paramref name="deltaSeconds"/>; the game must be still (no step busy).</summary>
     public void Begin(float deltaSeconds)
@@ -66,7 +75,7 @@ internal sealed class SteppingThread : IDisposable
             return false;
         if (held)
             return true;
-        arrived.Wait();
+        Take(arrived, MainSpin);
         if (atRender)
         {
             held = true;
@@ -87,6 +96,21 @@ internal sealed class SteppingThread : IDisposable
         resume.Release();
     }
 
+    /// <summary>
+    /// Lets the step go on past its render point and, once it has ended, begins the next one of
+    /// <paramref name="nextDeltaSeconds"/> on the stepping thread at once, without waiting for the main thread:
+    /// the main thread shows the frame meanwhile and next meets the game at the next step's render point (or at
+    /// its end, when it fails or draws nothing). A step that fails does not run on into the next.
+    /// </summary>
+    public void ResumeInto(float nextDeltaSeconds, Exception? drawError = null)
+    {
+        if (!held)
+            throw new InvalidOperationException("no step waits at its render point");
+        chainNext = true;
+        chainedDelta = nextDeltaSeconds;
+        Resume(drawError);
+    }
+
     /// <summary>Waits for a step begun to end; whatever it threw is thrown here. Returns at once when none runs.</summary>
     public void WaitEnd()
     {
@@ -94,7 +118,7 @@ internal sealed class SteppingThread : IDisposable
             return;
         if (held)
             throw new InvalidOperationException("the step waits at its render point: resume it first");
-        arrived.Wait();
+        Take(arrived, MainSpin);
         End();
     }
 
@@ -113,19 +137,30 @@ internal sealed class SteppingThread : IDisposable
     {
         while (true)
         {
-            go.Wait();
+            Take(go, StepperSpin);
             if (stopping)
                 return;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            try
+            while (true)
             {
-                host.Step(delta);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                try
+                {
+                    beforeStep?.Invoke();
+                    host.Step(delta);
+                }
+                catch (Exception e)
+                {
+                    stepFailure = e;
+                }
+                stepAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                Volatile.Write(ref finishedStepAllocated, stepAllocated);
+                // Set by the main thread before it let this step past its render point.
+                var runOn = chainNext && stepFailure is null && !stopping;
+                chainNext = false;
+                if (!runOn)
+                    break;
+                delta = chainedDelta;
             }
-            catch (Exception e)
-            {
-                stepFailure = e;
-            }
-            stepAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
             atRender = false;
             arrived.Release();
         }
@@ -151,6 +186,24 @@ internal sealed class SteppingThread : IDisposable
         drawFailure = null;
         if (failure is not null)
             ExceptionDispatchInfo.Throw(failure);
+    }
+
+    /// <summary>
+    /// How long a wait looks for the other thread's signal before it sleeps. A thread woken from sleep starts a
+    /// tenth of a millisecond or more later on this kind of machine; the main thread has nothing else to do
+    /// while it waits, so it looks for a while. The stepping thread only looks briefly for the next step, and
+    /// sleeps through the draw and the renderer's work: spinning then would take a core from its threads.
+    /// </summary>
+    private static readonly long MainSpin = System.Diagnostics.Stopwatch.Frequency / 500;
+    private static readonly long StepperSpin = System.Diagnostics.Stopwatch.Frequency / 5000;
+
+    /// <summary>Takes the semaphore, looking for it to be released for up to <paramref name="spinTicks"/> before sleeping on it.</summary>
+    private static void Take(SemaphoreSlim signal, long spinTicks)
+    {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + spinTicks;
+        while (signal.CurrentCount == 0 && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            Thread.SpinWait(20);
+        signal.Wait();
     }
 
     public void Dispose()

@@ -92,11 +92,23 @@ public static class WindowRunner
         // Fixed-step runs with a frame count are tests: they want the frames as fast as they come.
         var uncapped = options.FixedStep && options.Frames is not null;
         var lastShown = 0L;
+        var lastPoll = 0L;
         var allocatedBefore = 0L;
         var pace = new FramePace();
+        var closing = false;
+        int stepWidth = 0, stepHeight = 0;
+
+        // The devices read into the game and the size it draws at, just before a step: on whichever thread steps.
+        void ReadDevices()
+        {
+            InputMapper.Poll(host.Input, stepHeight);
+            options.BeforeFrame?.Invoke(host);
+            host.SetScreenSize(stepWidth, stepHeight);
+        }
+
         // Overlapped, the step runs on its own thread while this one shows the frame before; raylib's frame end
         // (swap, pace, devices) is then done here in pieces. Otherwise the host draws from inside its step.
-        using var stepper = frame.Overlapped ? new SteppingThread(host, () => frame.Prepare(host)) : null;
+        using var stepper = frame.Overlapped ? new SteppingThread(host, () => frame.Prepare(host), ReadDevices) : null;
         if (stepper is null)
             host.Render = () => frame.Draw(host);
         var frameOpen = false;
@@ -111,7 +123,8 @@ public static class WindowRunner
             var frameMs = lastShown == 0 ? 0 : Stopwatch.GetElapsedTime(lastShown, now).TotalMilliseconds;
             lastShown = now;
             frame.Overlay.Record(frameMs, frame.SceneMs, frame.UiMs);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore + (stepper?.StepAllocatedBytes ?? 0);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore + (stepper?.FinishedStepAllocatedBytes ?? 0);
+            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             options.AfterFrame?.Invoke(new FrameStats(frame.Scene.LastFrameStats, frameMs, frame.SceneMs, frame.UiMs, allocated));
 
             if (options.TitleProvider is not null)
@@ -125,20 +138,19 @@ public static class WindowRunner
             }
         }
 
-        for (var n = 0; options.Frames is null || n < options.Frames; n++)
+        // With the devices just read and the game still: whether frame n is to be stepped (false when the window
+        // closes or the game is paused), and if so the frame set up and its step's length.
+        bool NextFrame(int n, out float delta)
         {
-            if (stepper is not null)
-            {
-                // The last step ends (its saving and end-of-frame work ran while this thread showed its frame),
-                // then what raylib's frame end would do after its swap: keep the pace, read the devices.
-                stepper.WaitEnd();
-                if (frameOpen)
-                    FrameDone();
-                pace.Wait(appliedFps);
-                Raylib.PollInputEvents();
-            }
+            delta = 0f;
+            var now = Stopwatch.GetTimestamp();
+            var sincePoll = lastPoll == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastPoll, now).TotalSeconds;
+            lastPoll = now;
             if (Raylib.WindowShouldClose() || host.QuitRequested)
-                break;
+            {
+                closing = true;
+                return false;
+            }
 
             focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             var fps = uncapped ? 0 : focus.Paused ? PausedFrameRate : Math.Max(0, host.TargetFrameRate);
@@ -148,20 +160,9 @@ public static class WindowRunner
                 appliedFps = fps;
             }
             window.Track();
-
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            var last = options.Frames is not null && n == options.Frames - 1;
             frame.Dimmed = focus.Paused;
             if (focus.Paused)
-            {
-                // The game does not run while paused; the last picture stays up so the window still redraws.
-                frame.Begin(width, height, null);
-                frame.Draw(host);
-                frame.Present();
-                // A paused game makes no sound: the speakers get silence rather than a stuck buffer.
-                audio?.Pump();
-                continue;
-            }
+                return false;
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 window.ToggleFullScreen();
@@ -171,28 +172,82 @@ public static class WindowRunner
                 frame.Overlay.Visible = DebugDraw.Enabled;
             }
 
-            allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            InputMapper.Poll(host.Input, height);
-            options.BeforeFrame?.Invoke(host);
-            host.SetScreenSize(width, height);
+            stepWidth = Raylib.GetScreenWidth();
+            stepHeight = Raylib.GetScreenHeight();
+            var last = options.Frames is not null && n == options.Frames - 1;
+            frame.Begin(stepWidth, stepHeight, last ? screenshot : null);
+            delta = options.FixedStep ? 1f / 60f : stepper is not null ? sincePoll : Raylib.GetFrameTime();
+            return true;
+        }
 
-            frame.Begin(width, height, last ? screenshot : null);
-            var delta = options.FixedStep ? 1f / 60f : stepper is not null ? pace.LastFrameSeconds : Raylib.GetFrameTime();
-            frameOpen = true;
-            if (stepper is null)
+        // The game does not run while paused; the last picture stays up so the window still redraws.
+        void DrawPaused()
+        {
+            frame.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), null);
+            frame.Draw(host);
+            frame.Present();
+            // A paused game makes no sound: the speakers get silence rather than a stuck buffer.
+            audio?.Pump();
+        }
+
+        if (stepper is null)
+        {
+            for (var n = 0; options.Frames is null || n < options.Frames; n++)
             {
+                if (!NextFrame(n, out var delta))
+                {
+                    if (closing)
+                        break;
+                    DrawPaused();
+                    continue;
+                }
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                ReadDevices();
+                frameOpen = true;
                 host.Step(delta);
                 // raylib reads the devices while ending a frame, so a frame the game did not draw is still ended.
                 frame.EndIfOpen(host);
                 FrameDone();
+            }
+            frame.Present();
+            return;
+        }
+
+        // Overlapped: at each step's render point the main thread draws the frame, reads the devices for the next
+        // one and lets the game run on into the next step at once; it then shows the frame (the renderer fills it)
+        // and keeps the pace while the game ends this step and runs the next one up to its render point. Only
+        // when the game must stand still between two steps (paused, closing, a step that drew nothing) does the
+        // loop wait for a step to end.
+        var frameNumber = 0;
+        while (!closing && (options.Frames is null || frameNumber < options.Frames))
+        {
+            pace.Wait(appliedFps);
+            Raylib.PollInputEvents();
+            if (!NextFrame(frameNumber, out var delta))
+            {
+                if (closing)
+                    break;
+                DrawPaused();
+                frameNumber++;
                 continue;
             }
-
             stepper.Begin(delta);
-            // The frame before goes to the screen while the game steps: the renderer fills it meanwhile.
-            frame.Present();
-            if (stepper.WaitForRenderPoint())
+            while (true)
             {
+                if (!stepper.WaitForRenderPoint())
+                {
+                    // The step ended without drawing: the frame is still drawn and shown, as raylib needs it to be.
+                    if (frameOpen)
+                        FrameDone();
+                    frame.EndIfOpen(host);
+                    frame.Present();
+                    FrameDone();
+                    frameNumber++;
+                    break;
+                }
+                // The frame before has been shown by now; its sound, rumble and figures go out while the game is still.
+                if (frameOpen)
+                    FrameDone();
                 Exception? drawError = null;
                 try
                 {
@@ -202,20 +257,31 @@ public static class WindowRunner
                 {
                     drawError = e;
                 }
-                stepper.Resume(drawError);
-            }
-            else
-            {
-                // The step ended without drawing: the frame is still drawn and shown, as raylib needs it to be.
-                frame.EndIfOpen(host);
+                frameOpen = true;
+                frameNumber++;
+                var more = options.Frames is null || frameNumber < options.Frames;
+                if (more)
+                {
+                    Raylib.PollInputEvents();
+                    more = NextFrame(frameNumber, out delta);
+                }
+                if (!more)
+                {
+                    // Paused, closing or at the last frame: the step ends and the game stands still.
+                    stepper.Resume(drawError);
+                    frame.Present();
+                    stepper.WaitEnd();
+                    FrameDone();
+                    break;
+                }
+                stepper.ResumeInto(delta, drawError);
+                frame.Present();
+                pace.Wait(appliedFps);
             }
         }
-        if (stepper is not null)
-        {
-            stepper.WaitEnd();
-            if (frameOpen)
-                FrameDone();
-        }
+        stepper.WaitEnd();
+        if (frameOpen)
+            FrameDone();
         frame.Present();
     }
 

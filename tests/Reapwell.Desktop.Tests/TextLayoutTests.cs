@@ -129,6 +129,21 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_label_buffer_written_over_with_new_words_of_the_same_length_is_laid_out_again()
+    {
+        // A counter writes each value into the same characters: the run stays the same, only its words change.
+        var chars = "1250".ToCharArray();
+        TextRun[] runs = [new(chars.AsMemory(), Color.White, false, 1f)];
+        var layout = new TextLayout();
+        layout.Build(runs, 10f, 100f, Advance);
+        Assert.True(layout.IsFor(runs, 10f, 100f, 0));
+        "1251".CopyTo(chars);
+        Assert.False(layout.IsFor(runs, 10f, 100f, 0));
+        layout.Build(runs, 10f, 100f, Advance);
+        Assert.True(layout.IsFor([Run("1251")], 10f, 100f, 0));
+    }
+
+    [Fact]
     public void Empty_text_has_no_lines()
     {
         var layout = Lay([], 10f, 100f).Layout;

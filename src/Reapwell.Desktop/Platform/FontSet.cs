@@ -86,13 +86,13 @@ internal sealed unsafe class FontSet : IDisposable
     /// its first text draws, so texts of that frame noted beforehand are in that atlas too (the start screen's
     /// "Loading…" drew its ellipsis as a question mark on the first frame).
     /// </summary>
-    public void Note(string text) => Want(text);
+    public void Note(ReadOnlySpan<char> text) => Want(text);
 
     /// <summary>
     /// The font for a text: the CJK face if the text has any CJK character and there is such a face, else
     /// the Latin face. New characters are noted for the next bake.
     /// </summary>
-    public Font For(string text)
+    public Font For(ReadOnlySpan<char> text)
     {
         var needsCjk = Want(text);
         // A face is baked the first time it draws, so its first texts already find their glyphs (the Chinese
@@ -106,7 +106,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// Whether the face that will draw this text has all its characters in its list for the next bake (the
     /// characters of the Latin face's first line are always there).
     /// </summary>
-    internal bool Knows(string text)
+    internal bool Knows(ReadOnlySpan<char> text)
     {
         var face = NeedsCjk(text) && cjk is not null ? cjk : latin;
         for (var i = 0; i < text.Length; i++)
@@ -120,7 +120,7 @@ internal sealed unsafe class FontSet : IDisposable
         return true;
     }
 
-    private static bool NeedsCjk(string text)
+    private static bool NeedsCjk(ReadOnlySpan<char> text)
     {
         for (var i = 0; i < text.Length; i++)
         {
@@ -136,7 +136,7 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>Notes the characters of a text in the faces that may draw them; true if it has any CJK character.</summary>
-    private bool Want(string text)
+    private bool Want(ReadOnlySpan<char> text)
     {
         var needsCjk = false;
         for (var i = 0; i < text.Length; i++)

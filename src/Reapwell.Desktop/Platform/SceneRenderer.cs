@@ -44,11 +44,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache meshes = new();
     private readonly LitShader shader;
-    private readonly Dictionary<GroupKey, DrawGroup> groups = new();
-    private readonly List<DrawGroup> opaque = new();
-    private readonly List<DrawGroup> transparent = new();
-    private readonly List<GroupKey> staleKeys = new();
-    private readonly Stack<DrawGroup> spareGroups = new();
+    // Sized for the busiest farm (a few hundred groups of mesh and colour), so a scene that grows in play,
+    // more plants in view or a new colour of cut, does not grow the lists themselves.
+    private readonly Dictionary<GroupKey, DrawGroup> groups = new(256);
+    private readonly List<DrawGroup> opaque = new(256);
+    private readonly List<DrawGroup> transparent = new(64);
+    private readonly List<GroupKey> staleKeys = new(64);
+    private readonly Stack<DrawGroup> spareGroups = new(SpareGroupsMade);
+
+    // Groups made with the renderer: a cut piece fading out, or a field changing colour, needs a group of a
+    // new key for a while, and the groups that went out of use are handed back only every second.
+    private const int SpareGroupsMade = 64;
     private readonly List<TrailEdge> trailEdges = new();
     private readonly BlobShadowRenderer blobShadows = new();
     private readonly PuffRenderer puffs = new();
@@ -57,6 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(bool noInstancing)
     {
+        for (var i = 0; i < SpareGroupsMade; i++)
+            spareGroups.Push(new DrawGroup());
         material = Raylib.LoadMaterialDefault();
         shader = new LitShader(instanced: !noInstancing);
         if (!noInstancing && !shader.IsValid)

@@ -41,13 +41,27 @@ internal sealed class TextLayout
     public float Shrink { get; private set; } = 1f;
 
     // What the layout was built for, so an unchanged label is not laid out again every frame.
-    // The runs' words, sizes and weights as built, copied: a label reuses its run list when its words change,
-    // so the list being the same says nothing. Colours are left out: they are read when drawing.
+    // The runs' words, sizes and weights as built, copied: a label reuses its run list, and even its
+    // characters, when its words change, so neither the list nor the run being the same says anything.
+    // Colours are left out: they are read when drawing.
     private TextRun[] builtRuns = [];
+    private char[] builtChars = new char[64];
     private int builtCount = -1;
     private float builtSize = float.NaN;
     private float builtWidth = float.NaN;
     private int builtFont = -1;
+
+    /// <summary>Makes room for a label of about this many words ahead of its first layout (a layout made at load).</summary>
+    public void Reserve(int words)
+    {
+        pieces.EnsureCapacity(words * 2);
+        lines.EnsureCapacity(Math.Max(1, words / 2));
+        atoms.EnsureCapacity(words * 2);
+        parts.EnsureCapacity(words * 2);
+        builtChars = builtChars.Length >= words * 8 ? builtChars : new char[words * 8];
+        if (builtRuns.Length == 0)
+            builtRuns = new TextRun[1];
+    }
 
     /// <summary>Whether the last build was for exactly these inputs.</summary>
     public bool IsFor(IReadOnlyList<TextRun> runs, float size, float maxWidth, int fontKey) =>
@@ -57,14 +71,34 @@ internal sealed class TextLayout
     {
         if (runs.Count != builtCount)
             return false;
+        var at = 0;
         for (var i = 0; i < runs.Count; i++)
         {
             var a = runs[i];
             ref readonly var b = ref builtRuns[i];
-            if (!ReferenceEquals(a.Text, b.Text) || a.Bold != b.Bold || a.SizeScale != b.SizeScale)
+            var n = b.Words.Length;
+            if (a.Bold != b.Bold || a.SizeScale != b.SizeScale || a.Words.Length != n
+                || !a.Words.Span.SequenceEqual(builtChars.AsSpan(at, n)))
                 return false;
+            at += n;
         }
         return true;
+    }
+
+    /// <summary>Keeps a copy of the runs' words, which their owner may write over later.</summary>
+    private void KeepWords(IReadOnlyList<TextRun> runs)
+    {
+        var total = 0;
+        for (var i = 0; i < runs.Count; i++)
+            total += runs[i].Words.Length;
+        if (builtChars.Length < total)
+            builtChars = new char[Math.Max(total, builtChars.Length * 2)];
+        var at = 0;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            runs[i].Words.Span.CopyTo(builtChars.AsSpan(at));
+            at += runs[i].Words.Length;
+        }
     }
 
     /// <summary>
@@ -77,6 +111,7 @@ internal sealed class TextLayout
             builtRuns = new TextRun[Math.Max(runs.Count, builtRuns.Length * 2)];
         for (var i = 0; i < runs.Count; i++)
             builtRuns[i] = runs[i];
+        KeepWords(runs);
         builtCount = runs.Count;
         builtSize = size;
         builtWidth = maxWidth;
@@ -121,7 +156,7 @@ internal sealed class TextLayout
         var prev = -1; // the last character of the word being built, for the break rules
         for (var r = 0; r < runs.Count; r++)
         {
-            var text = runs[r].Text ?? string.Empty;
+            var text = runs[r].Words.Span;
             var i = 0;
             while (i < text.Length)
             {
@@ -193,7 +228,7 @@ internal sealed class TextLayout
     }
 
     private static float PartWidth(Part p, IReadOnlyList<TextRun> runs, float size, Measure measure) =>
-        measure(runs[p.Run].Text.AsSpan(p.Start, p.Length), size * runs[p.Run].SizeScale);
+        measure(runs[p.Run].Words.Span.Slice(p.Start, p.Length), size * runs[p.Run].SizeScale);
 
     private void Place(IReadOnlyList<TextRun> runs, float size, float maxWidth, Measure measure)
     {
@@ -273,7 +308,7 @@ internal sealed class TextLayout
                 pieces[^1] = last with { Length = last.Length + part.Length };
             else
                 pieces.Add(new Piece(part.Run, part.Start, part.Length, x, s));
-            x += measure(runs[part.Run].Text.AsSpan(part.Start, part.Length), s);
+            x += measure(runs[part.Run].Words.Span.Slice(part.Start, part.Length), s);
         }
         return x;
     }

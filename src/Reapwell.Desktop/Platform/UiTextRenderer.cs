@@ -23,7 +23,11 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     private readonly UiScissor scissor;
     private readonly FontSet fonts = new();
     private readonly ConditionalWeakTable<UIText, TextLayout> layouts = new();
-    private readonly ConditionalWeakTable<WorldText, LabelText> worldTexts = new();
+    // World labels are drawn by slot, the place in the frame's order (farthest first), not by label: floating
+    // texts are pooled, come and go in every frame, and keep their order, so a slot mostly keeps its words,
+    // and a new label takes a slot that is already there instead of a layout of its own.
+    private readonly List<LabelText> worldSlots = new(WorldSlotsMade);
+    private const int WorldSlotsMade = 32;
     private readonly TextLayout.Measure measure;
     private Font measureFont;
     private byte[] utf8 = new byte[256];
@@ -32,6 +36,12 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     {
         this.scissor = scissor;
         measure = MeasureAdvance;
+        for (var i = 0; i < WorldSlotsMade; i++)
+        {
+            var slot = new LabelText();
+            slot.Layout.Reserve(4); // floating texts are a word or two ("+5", "Bag full")
+            worldSlots.Add(slot);
+        }
     }
 
     public bool HasCjk => fonts.HasCjk;
@@ -70,7 +80,7 @@ internal sealed unsafe class UiTextRenderer : IDisposable
         if (size < 1f)
             return;
         scissor.Set(clip, view);
-        var font = fonts.For(text.Text ?? string.Empty);
+        var font = fonts.For(text.Chars);
         // A rect with no width is a point the text is centred on: nothing to wrap to.
         var layout = Layout(layouts.GetValue(text, static _ => new TextLayout()), runs, size, MathF.Max(0f, w), font);
         // Only one weight of each face is loaded, so bold is the text drawn twice a pixel apart (more on
@@ -78,10 +88,15 @@ internal sealed unsafe class UiTextRenderer : IDisposable
         DrawLayout(layout, runs, font, x, y, w, h, text.Align, text.StateTint, alpha, text.Outline, MathF.Max(1f, view.Scale));
     }
 
-    /// <summary>A world text centred on a screen point (pixels, top-left origin) at the given pixel size.</summary>
-    public void DrawWorld(WorldText text, float px, float py, float size)
+    /// <summary>
+    /// A world text centred on a screen point (pixels, top-left origin) at the given pixel size, drawn as the
+    /// frame's <paramref name="slot"/>-th world text.
+    /// </summary>
+    public void DrawWorld(WorldText text, int slot, float px, float py, float size)
     {
-        var entry = worldTexts.GetValue(text, static _ => new LabelText());
+        while (worldSlots.Count <= slot)
+            worldSlots.Add(new LabelText());
+        var entry = worldSlots[slot];
         var runs = entry.RunsFor(text.Text);
         var font = fonts.For(text.Text);
         var layout = Layout(entry.Layout, runs, size, 0f, font);
@@ -149,7 +164,7 @@ internal sealed unsafe class UiTextRenderer : IDisposable
                     var a = c.A * tint.A * alpha;
                     if (a <= 0.001f)
                         continue;
-                    var n = Encode(run.Text.AsSpan(piece.Start, piece.Length));
+                    var n = Encode(run.Words.Span.Slice(piece.Start, piece.Length));
                     if (n == 0)
                         continue;
                     var pos = new Vector2(

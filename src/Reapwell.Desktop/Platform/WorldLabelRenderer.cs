@@ -14,7 +14,7 @@ namespace Reapwell.Desktop.Platform;
 internal sealed class WorldLabelRenderer
 {
     private readonly UiTextRenderer text;
-    private readonly List<WorldLabel> labels = new();
+    private readonly List<WorldLabel> labels = new(64);
 
     public WorldLabelRenderer(UiTextRenderer text) => this.text = text;
 
@@ -52,6 +52,7 @@ internal sealed class WorldLabelRenderer
             }
             labels[j + 1] = l;
         }
+        var slot = 0;
         foreach (var label in labels)
         {
             var (px, py, _, pixelsPerUnit) = label.At;
@@ -61,7 +62,7 @@ internal sealed class WorldLabelRenderer
                 var size = MathF.Min(words.Size * pixelsPerUnit, host.ScreenHeight * 0.5f);
                 if (size < 1f)
                     continue;
-                text.DrawWorld(words, px, py, size);
+                text.DrawWorld(words, slot++, px, py, size);
             }
             else if (label.Sprite is { } sprite)
             {

@@ -225,6 +225,18 @@ public abstract class Behaviour : Component
 
     internal void ForgetRoutine(Coroutine co) => routines?.Remove(co);
 
+    /// <summary>
+    /// Makes room now for <paramref name="count"/> routines running at once, for pooled things made while a
+    /// level loads: their first delayed calls in play then make nothing.
+    /// </summary>
+    protected void ReserveRoutines(int count) => (routines ??= new List<Coroutine>(count)).EnsureCapacity(count);
+
+    /// <summary>
+    /// Makes sure the game holds <paramref name="count"/> spare routines for <see cref="InvokeLater(Action, float)"/>
+    /// calls, made now (while a level loads) rather than one by one as play needs more of them at once.
+    /// </summary>
+    protected void ReserveDelayedCalls(int count) => GameObject.Host.Routines.ReserveDelayedCalls(this, count);
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="gameSeconds"/> of game time; dies with this behaviour's routines.</summary>
     public Coroutine Invoke(Action action, float gameSeconds) => StartCoroutine(DelayRoutine(action, gameSeconds));
 

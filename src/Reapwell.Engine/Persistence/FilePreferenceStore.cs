@@ -1,6 +1,7 @@
 // A persistence service: it alone reads and writes prefs.json, and dates damaged files by wall time (it opens before any host clock).
 #pragma warning disable RS0030
 
+using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -109,17 +110,30 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         return Path.Combine(dataHome, "Reapwell");
     }
 
+    // The document is written into these, kept from one write to the next: the window writes the profile in
+    // every frame a unit reaches the bag, and a new writer and buffers each time were garbage in play.
+    private readonly ArrayBufferWriter<byte> document = new(4096);
+    private Utf8JsonWriter? documentWriter;
+
     protected override void Write()
     {
         MakeDeferredStrings();
         // The folder may have been removed while the game ran; putting it back costs nothing when it exists.
-        Directory.CreateDirectory(ProfileDirectory);
+        if (!Directory.Exists(ProfileDirectory))
+            Directory.CreateDirectory(ProfileDirectory);
+        document.ResetWrittenCount();
+        if (documentWriter is null)
+            documentWriter = new Utf8JsonWriter(document, WriterOptions);
+        else
+            documentWriter.Reset(document);
+        WriteDocument(documentWriter);
+        documentWriter.Flush();
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the whole document goes down in one write from the buffer above.
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                    WriteDocument(writer);
+                stream.Write(document.WrittenSpan);
                 // Through the OS cache to the device, so the rename below never exposes a file that is not there yet.
                 stream.Flush(flushToDisk: true);
             }

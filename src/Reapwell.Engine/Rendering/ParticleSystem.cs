@@ -98,6 +98,9 @@ public sealed class ParticleSystem : Behaviour
         count = n;
     }
 
+    /// <summary>Sizes the particle buffer now (for pooled bursts made while a level loads) rather than at the first <see cref="Play"/>.</summary>
+    public void Reserve() => EnsureBuffer();
+
     private void EnsureBuffer()
     {
         if (particles.Length != MaxParticles)

@@ -53,6 +53,14 @@ internal sealed class RoutineScheduler
         return co;
     }
 
+    /// <summary>Makes spare delayed-call routines until there are <paramref name="count"/>, with room for them to run.</summary>
+    public void ReserveDelayedCalls(Behaviour owner, int count)
+    {
+        active.EnsureCapacity(active.Count + count);
+        while (spareCalls.Count < count)
+            spareCalls.Push(Coroutine.ForDelayedCall(owner));
+    }
+
     private void RemoveEnded()
     {
         var kept = 0;

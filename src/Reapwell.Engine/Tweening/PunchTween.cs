@@ -19,9 +19,9 @@ internal sealed class PunchTween : Tween
 {
     private readonly Transform transform;
     private readonly PunchChannel channel;
-    private readonly Vector3 punch;
-    private readonly float swings;
-    private readonly float elasticity;
+    private Vector3 punch;
+    private float swings;
+    private float elasticity;
     private Vector3 startVector;
     private Quaternion startRotation;
 
@@ -30,11 +30,27 @@ internal sealed class PunchTween : Tween
     {
         this.transform = transform;
         this.channel = channel;
-        this.punch = punch;
-        swings = MathF.Max(1f, Math.Max(0, vibrato) * Duration);
-        this.elasticity = Math.Clamp(elasticity, 0f, 1f);
-        SetEase(Ease.Linear);
+        Set(punch, vibrato, elasticity);
         SetTarget(transform);
+    }
+
+    internal Transform Transform => transform;
+
+    internal PunchChannel Channel => channel;
+
+    /// <summary>Runs this ended punch again, as a new one made the same way would.</summary>
+    internal void Reuse(Vector3 newPunch, float duration, int vibrato, float newElasticity)
+    {
+        Rearm(duration);
+        Set(newPunch, vibrato, newElasticity);
+    }
+
+    private void Set(Vector3 newPunch, int vibrato, float newElasticity)
+    {
+        punch = newPunch;
+        swings = MathF.Max(1f, Math.Max(0, vibrato) * Duration);
+        elasticity = Math.Clamp(newElasticity, 0f, 1f);
+        SetEase(Ease.Linear);
     }
 
     internal float Offset(float u)

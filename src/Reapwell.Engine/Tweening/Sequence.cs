@@ -20,6 +20,23 @@ public sealed class Sequence : Tween
         SetEase(Ease.Linear);
     }
 
+    /// <summary>
+    /// Empties this ended sequence and runs it again as a new one would, letting go of its tweens (so they end
+    /// up retired, and their own owners may reuse them).
+    /// </summary>
+    internal void Reuse()
+    {
+        foreach (var c in children)
+            c.Tween.Parent = null;
+        children.Clear();
+        cues.Clear();
+        lastAppendAt = 0;
+        sorted = true;
+        order = 0;
+        Rearm(0f);
+        SetEase(Ease.Linear);
+    }
+
     private readonly record struct Child(double Start, Tween Tween, int Order);
 
     private readonly record struct Cue(double At, Action Action, int Order);

@@ -20,6 +20,8 @@ public sealed class FitToCanvas : Behaviour
     [NonSerialized] private Vector2 fittedFor = new(-1f, -1f);
     [NonSerialized] private UIRect? own;
     [NonSerialized] private Canvas? canvas;
+    // Kept from one fit to the next: a panel fits itself each time it opens.
+    [NonSerialized] private List<UIRect>? parts;
 
     // Measured in the late update rather than here: a holder is switched on before its card is built under it.
     protected internal override void OnEnable()
@@ -43,7 +45,9 @@ public sealed class FitToCanvas : Behaviour
         // Inactive parts count too: a button that appears later must fit as well. Layout rectangles leave
         // scales out, so these are the bounds at full size. Gathered afresh, as the content may have changed,
         // but only when the canvas changed size.
-        var parts = GetComponentsInChildren<UIRect>(true);
+        parts ??= new List<UIRect>();
+        parts.Clear();
+        GameObject.GetComponentsInChildren(parts, true);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var part in parts)
         {
@@ -53,6 +57,7 @@ public sealed class FitToCanvas : Behaviour
             min = Vector2.Min(min, new Vector2(r.X, r.Y));
             max = Vector2.Max(max, new Vector2(r.XMax, r.YMax));
         }
+        parts.Clear();
         var scale = 1f;
         if (min.X <= max.X)
         {

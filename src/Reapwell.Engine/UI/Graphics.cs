@@ -123,10 +123,21 @@ public enum TextAlign
     Right,
 }
 
-/// <summary>A text label. Size is in canvas units.</summary>
+/// <summary>
+/// A text label. Size is in canvas units. Its words are a string (<see cref="Text"/>) or, for a label that
+/// changes in many frames (a counter being paid into), characters written into a buffer of its own
+/// (<see cref="SetText(ReadOnlySpan{char})"/>), so showing each new value makes no string.
+/// </summary>
 public class UIText : Graphic
 {
-    public string Text = string.Empty;
+    private string text = string.Empty;
+
+    // The words when they were written as characters; a copy gets a copy of them. Text makes a string of
+    // them only when someone asks for it.
+    private char[] chars = [];
+    private int charCount;
+    private bool inChars;
+
     public float FontSize = 28f;
     public TextAlign Align = TextAlign.Center;
     public bool Outline = true;
@@ -136,35 +147,102 @@ public class UIText : Graphic
 
     [NonSerialized] private IReadOnlyList<TextRun>? runs;
     [NonSerialized] private TextRun[]? single;
-    [NonSerialized] private string? runsText;
+    [NonSerialized] private int version;
+    [NonSerialized] private int runsVersion = -1;
     [NonSerialized] private Color runsColor;
     [NonSerialized] private float runsSize;
     [NonSerialized] private bool runsRich;
 
+    /// <summary>The words. Reading it after <see cref="SetText(ReadOnlySpan{char})"/> makes a string of them (once per change).</summary>
+    public string Text
+    {
+        get
+        {
+            if (inChars)
+            {
+                text = new string(chars, 0, charCount);
+                inChars = false;
+            }
+            return text;
+        }
+        set
+        {
+            value ??= string.Empty;
+            if (!inChars && ReferenceEquals(value, text))
+                return;
+            text = value;
+            inChars = false;
+            version++;
+        }
+    }
+
+    /// <summary>The words as they are held, without making a string of characters written with <see cref="SetText(ReadOnlySpan{char})"/>.</summary>
+    public ReadOnlySpan<char> Chars => inChars ? chars.AsSpan(0, charCount) : text.AsSpan();
+
+    /// <summary>Shows these characters, copied into the label's own buffer; nothing changes when they are the words shown.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars))
+            return;
+        if (chars.Length < value.Length)
+            chars = new char[Math.Max(value.Length, Math.Max(16, chars.Length * 2))];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        inChars = true;
+        version++;
+    }
+
     /// <summary>
-    /// The styled pieces of <see cref="Text"/> to draw, one after another. Parsed again only when the text,
-    /// colour, size or <see cref="RichText"/> flag changed, so drawing every frame allocates nothing.
+    /// The words <c>string.Format(format, value's invariant text)</c> makes, written into <paramref name="buffer"/>
+    /// without a string when <paramref name="format"/>'s only item is a plain <c>{0}</c> (as "{0}" or "+{0} coins").
+    /// Any other format, or one too long for the buffer, goes through <see cref="string.Format(IFormatProvider, string, object)"/>;
+    /// an empty format is no words.
+    /// </summary>
+    public static ReadOnlySpan<char> FormatNumber(Span<char> buffer, int value, string format)
+    {
+        if (format.Length == 0)
+            return ReadOnlySpan<char>.Empty;
+        var hole = format.IndexOf("{0}", StringComparison.Ordinal);
+        var simple = hole >= 0 && format.AsSpan(0, hole).IndexOfAny('{', '}') < 0 && format.AsSpan(hole + 3).IndexOfAny('{', '}') < 0;
+        if (simple && hole <= buffer.Length)
+        {
+            format.AsSpan(0, hole).CopyTo(buffer);
+            var tail = format.AsSpan(hole + 3);
+            if (value.TryFormat(buffer[hole..], out var digits, default, System.Globalization.CultureInfo.InvariantCulture)
+                && hole + digits + tail.Length <= buffer.Length)
+            {
+                tail.CopyTo(buffer[(hole + digits)..]);
+                return buffer[..(hole + digits + tail.Length)];
+            }
+        }
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        return string.Format(invariant, format, value.ToString(invariant));
+    }
+
+    /// <summary>
+    /// The styled pieces of the words to draw, one after another. Parsed again only when the words, colour, size
+    /// or <see cref="RichText"/> flag changed, so drawing every frame allocates nothing.
     /// </summary>
     public IReadOnlyList<TextRun> Runs
     {
         get
         {
-            var text = Text ?? string.Empty;
-            if (runs is not null && ReferenceEquals(runsText, text) && runsColor == Color && runsSize == FontSize && runsRich == RichText)
+            if (runs is not null && runsVersion == version && runsColor == Color && runsSize == FontSize && runsRich == RichText)
                 return runs;
-            if (text.Length > 0 && (!RichText || text.IndexOf('<') < 0))
+            var words = Chars;
+            if (words.Length > 0 && (!RichText || words.IndexOf('<') < 0))
             {
                 // Untagged words are one run. It is kept and rewritten: a counter or a fading label changes in
                 // many frames, and the renderer compares the words, not the list, before laying them out again.
                 single ??= new TextRun[1];
-                single[0] = new TextRun(text, Color, false, 1f);
+                single[0] = new TextRun(inChars ? chars.AsMemory(0, charCount) : text.AsMemory(), Color, false, 1f);
                 runs = single;
             }
             else
             {
-                runs = RichText ? RichTextParser.Parse(text, Color, FontSize) : Array.Empty<TextRun>();
+                runs = RichText ? RichTextParser.Parse(Text, Color, FontSize) : Array.Empty<TextRun>();
             }
-            runsText = text;
+            runsVersion = version;
             runsColor = Color;
             runsSize = FontSize;
             runsRich = RichText;

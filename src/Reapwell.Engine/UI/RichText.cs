@@ -4,8 +4,20 @@ using Reapwell.Engine.Rendering;
 
 namespace Reapwell.Engine.UI;
 
-/// <summary>A piece of label text drawn in one style. <see cref="SizeScale"/> multiplies the label's font size.</summary>
-public readonly record struct TextRun(string Text, Color Color, bool Bold, float SizeScale);
+/// <summary>
+/// A piece of label text drawn in one style. <see cref="SizeScale"/> multiplies the label's font size. The words
+/// may lie in a label's own character buffer (<see cref="UIText.SetText(ReadOnlySpan{char})"/>), which is written
+/// again when the label changes: read them while drawing the label, and copy them to keep them.
+/// </summary>
+public readonly record struct TextRun(ReadOnlyMemory<char> Words, Color Color, bool Bold, float SizeScale)
+{
+    public TextRun(string text, Color color, bool bold, float sizeScale) : this(text.AsMemory(), color, bold, sizeScale)
+    {
+    }
+
+    /// <summary>The words as a string: the one the run was made from, else a new one (for tests and tools, not for drawing).</summary>
+    public string Text => Words.ToString();
+}
 
 /// <summary>
 /// Splits label text with inline tags into styled runs. Understood: <c>&lt;color=#rrggbb&gt;</c>,
@@ -108,7 +120,7 @@ public static class RichTextParser
             var last = result[^1];
             if (last.Color == style.Color && last.Bold == style.Bold && last.SizeScale == style.Size)
             {
-                result[^1] = last with { Text = last.Text + sb.ToString() };
+                result[^1] = last with { Words = (last.Text + sb.ToString()).AsMemory() };
                 sb.Clear();
                 return;
             }

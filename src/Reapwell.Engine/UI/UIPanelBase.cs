@@ -81,12 +81,16 @@ public abstract class UIPanelBase : Behaviour
             callback?.Invoke();
             return;
         }
-        Play(HideTransition, mine, () =>
+        PlayHide(HideTransition, mine, callback);
+    }
+
+    // Apart, so hiding a panel that is already hidden (asked in many frames) makes no closure.
+    private void PlayHide(IUITransition transition, int mine, Action? callback) =>
+        Play(transition, mine, () =>
         {
             GameObject.SetActive(false);
             callback?.Invoke();
         }, show: false);
-    }
 
     /// <summary>The panel's close request; by default it hides the panel.</summary>
     public virtual void CloseUI() => Hide();

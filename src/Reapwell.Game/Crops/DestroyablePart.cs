@@ -10,7 +10,12 @@ public abstract class DestroyablePart : Behaviour
     /// <summary>Whether the hit that broke this piece's group came from the player (only those pieces yield crop).</summary>
     [NonSerialized] public bool givesCrop = true;
 
-    protected override void Awake() => parentDestroyable = GetComponentInParent<DestroyedCrop>(true);
+    protected override void Awake()
+    {
+        parentDestroyable = GetComponentInParent<DestroyedCrop>(true);
+        // Cut forms are pooled and made as the field is planted: the piece's delayed call on every cut makes nothing.
+        ReserveRoutines(4);
+    }
 
     public abstract void ResetPart();
 

@@ -23,6 +23,7 @@ public class DestroyablePartParticles : DestroyablePart
         particleSystem = GetComponent<ParticleSystem>();
         mesh = GetComponent<MeshRenderer>();
         particles = new Particle[particleSystem?.MaxParticles ?? 0];
+        particleSystem?.Reserve();
     }
 
     public override void ResetPart()

@@ -58,6 +58,8 @@ public class DestroyedCrop : PoolableComponent
             }
             destroyableParts.Add(parts);
         }
+        // Its pieces' calls when they end are delayed calls of its own (see TriggerFX).
+        ReserveRoutines(childCount);
         SceneManager.SceneLoaded += OnSceneLoaded;
         listening = true;
     }

@@ -48,6 +48,7 @@ public abstract class PointField : Behaviour
         var template = manager.GetCropTemplate(cropId);
         if (template is null)
             yield break;
+        ReserveCutForms(manager);
         if (time <= 0)
         {
             for (var i = 0; i < points.Length; i++)
@@ -75,6 +76,22 @@ public abstract class PointField : Behaviour
             if (next >= points.Length)
                 yield break;
         }
+    }
+
+    /// <summary>
+    /// Cut forms of this kind in flight at once when the farmer cuts at his fastest (pieces fly for about three
+    /// seconds): a long autoplay run never needed more than about fifty of one kind.
+    /// </summary>
+    public const int CutFormsReserved = 48;
+
+    // Made while the field is planted, so the farmer's fastest cutting hands out cut forms without making any.
+    private void ReserveCutForms(CropsManager manager)
+    {
+        if (!manager.cropDefinitions.TryGetValue(cropId, out var definition) || definition.GetDestroyedTemplate() is not { } cut)
+            return;
+        GlobalPool.instance.Reserve(cut, CutFormsReserved);
+        // Each flying piece waits on a delayed call before it is drawn into the bag.
+        ReserveDelayedCalls(CutFormsReserved * cut.GetComponentsInChildren<DestroyablePart>(true).Length);
     }
 
     /// <summary>The field's transform applied to (x, 0, y), less half the width along the field's world right.</summary>

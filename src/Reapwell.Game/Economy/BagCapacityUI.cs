@@ -56,43 +56,31 @@ public class BagCapacityUI : Behaviour
         if (text is null)
             return;
         var n = SharedValues.GetInt(CropValues.TotalCropCount);
+        Span<char> buffer = stackalloc char[64];
         if (BagManager.PermanentInfiniteBag())
         {
-            text.Text = CountText(n, NoCapacity);
+            text.SetText(CountText(buffer, n, NoCapacity));
             text.Color = colorGradient.Evaluate(0f);
             return;
         }
         var c = BagManager.Instance.GetTotalCapacity();
-        text.Text = CountText(n, c);
+        text.SetText(CountText(buffer, n, c));
         text.Color = colorGradient.Evaluate(c > 0 ? n / c : 1f);
     }
 
     private const float NoCapacity = -1f;
 
-    // The label changes with every unit into or out of the bag, and the same few counts come back with every
-    // fill and sale: each text is made once. Bounded, in case a bag without a limit counts on and on.
-    private readonly Dictionary<(int Count, float Capacity), string> countTexts = new();
-
-    private string CountText(int n, float capacity)
+    // The label changes with every unit into or out of the bag: its words are written as characters into the
+    // label, the same as "{0}/{1}" would make, without a string for each count.
+    private static ReadOnlySpan<char> CountText(Span<char> buffer, int n, float capacity)
     {
-        if (countTexts.TryGetValue((n, capacity), out var s))
-            return s;
-        // A bag of a new size will show every count up to its size: made together, when the size changes (a
-        // level start, an upgrade), rather than one in each frame a unit comes in.
-        if (capacity > 0 && capacity <= 1024 && n >= 0 && n <= capacity && countTexts.Count + capacity < 4096)
-        {
-            for (var k = 0; k <= (int)capacity; k++)
-                countTexts.TryAdd((k, capacity), string.Format(CultureInfo.InvariantCulture, "{0}/{1}", k, capacity));
-            if (countTexts.TryGetValue((n, capacity), out s))
-                return s;
-        }
-        s = capacity == NoCapacity
-            ? n.ToString(CultureInfo.InvariantCulture)
-            : string.Format(CultureInfo.InvariantCulture, "{0}/{1}", n, capacity);
-        if (countTexts.Count >= 4096)
-            countTexts.Clear();
-        countTexts[(n, capacity)] = s;
-        return s;
+        var invariant = CultureInfo.InvariantCulture;
+        n.TryFormat(buffer, out var used, default, invariant);
+        if (capacity == NoCapacity)
+            return buffer[..used];
+        buffer[used++] = '/';
+        capacity.TryFormat(buffer[used..], out var more, default, invariant);
+        return buffer[..(used + more)];
     }
 
     public void OnInfiniteBagUnlocked()

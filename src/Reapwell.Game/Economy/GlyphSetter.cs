@@ -25,6 +25,11 @@ public class GlyphSetter : Behaviour
     [NonSerialized] private UIText? label;
     [NonSerialized] private bool registered;
 
+    // The balance retypes itself in every frame of a sale: its sequences, tweens and characters are reused.
+    [NonSerialized] private ReusableSequences? sequences;
+    [NonSerialized] private TextTweens? retype;
+    [NonSerialized] private PunchTweens? punches;
+
     private UIText? Label => Alive(label) ? label : label = GetComponent<UIText>();
 
     protected override void Awake()
@@ -42,24 +47,31 @@ public class GlyphSetter : Behaviour
         seq?.Kill();
     }
 
-    public void SetTextFromInt(int value) => SetText(value.ToString(CultureInfo.InvariantCulture));
+    public void SetTextFromInt(int value)
+    {
+        // Formatted straight into characters: the same words as SetText(value's text), without the strings.
+        Span<char> buffer = stackalloc char[128];
+        Show(UIText.FormatNumber(buffer, value, format));
+    }
 
     public void SetTextFromFloat(float value) => SetText(value.ToString(CultureInfo.CurrentCulture));
 
-    public void SetText(string text)
+    public void SetText(string text) =>
+        Show(format.Length == 0 ? string.Empty : string.Format(CultureInfo.InvariantCulture, format, text));
+
+    private void Show(ReadOnlySpan<char> formatted)
     {
         var l = Label;
         if (l is null)
             return;
-        var formatted = format.Length == 0 ? string.Empty : string.Format(CultureInfo.InvariantCulture, format, text);
         if (!useTween)
         {
-            l.Text = formatted;
+            l.SetText(formatted);
             return;
         }
         seq?.Complete();
-        seq = Tweens.Sequence();
-        seq.Append(l.TweenText(formatted, tweenDuration, true));
-        seq.Join(Transform.TweenPunchScale(new Vector3(0.1f), tweenDuration, 10, 1f));
+        seq = (sequences ??= new ReusableSequences()).Next();
+        seq.Append((retype ??= new TextTweens(l)).To(formatted, tweenDuration, true));
+        seq.Join((punches ??= new PunchTweens(Transform)).Scale(new Vector3(0.1f), tweenDuration, 10, 1f));
     }
 }

@@ -44,6 +44,25 @@ public sealed class GlobalPool
 
     public Pool? GetPool(GameObject template) => _globalPool.TryGetValue(template, out var p) ? p : null;
 
+    /// <summary>
+    /// Makes copies until the template's pool holds at least <paramref name="count"/>, so a level that needs that
+    /// many at once makes them while it loads rather than one by one in the frames of play.
+    /// </summary>
+    public void Reserve(GameObject template, int count)
+    {
+        if (!_globalPool.TryGetValue(template, out var pool))
+        {
+            pool = new Pool(template, -1, null, 0);
+            _globalPool[template] = pool;
+        }
+        var live = 0;
+        foreach (var p in pool.poolList)
+            if (EngineObject.Alive(p) && EngineObject.Alive(p.GameObject))
+                live++;
+        if (live < count)
+            pool.PreInstantiatePooled(count - live);
+    }
+
     public void Preinstantiate(GameObject template, int quantity)
     {
         if (!_globalPool.TryGetValue(template, out var pool))

@@ -18,8 +18,17 @@ public class TextFXManager : Singleton<TextFXManager>
     /// </summary>
     public const int MaxFloating = 24;
 
-    [NonSerialized] private readonly List<PoolableComponent> liveWorld = new();
-    [NonSerialized] private readonly List<PoolableComponent> liveScreen = new();
+    [NonSerialized] private readonly List<PoolableComponent> liveWorld = new(MaxFloating + 1);
+    [NonSerialized] private readonly List<PoolableComponent> liveScreen = new(MaxFloating + 1);
+
+    // As many texts as may float at once are made at the start, so a burst of them makes nothing in play.
+    protected override void Start()
+    {
+        if (Alive(resourceTextFX))
+            GlobalPool.instance.Reserve(resourceTextFX.GameObject, MaxFloating);
+        if (Alive(resourceTextFXUI))
+            GlobalPool.instance.Reserve(resourceTextFXUI.GameObject, MaxFloating);
+    }
 
     // Game time until which the floating text of each one-at-a-time key is still on screen.
     [NonSerialized] private readonly Dictionary<string, float> singleUntil = new(StringComparer.Ordinal);
@@ -49,7 +58,7 @@ public class TextFXManager : Singleton<TextFXManager>
             return;
         liveWorld.Add(fx);
         fx.Initialize(text, icon, color, duration);
-        fx.Transform.TweenMove(toPosition, duration).SetEase(Ease.OutQuad);
+        fx.MoveTo(toPosition, duration).SetEase(Ease.OutQuad);
     }
 
     /// <summary>Forgets the texts that went back to their pool; true when as many as allowed still float.</summary>
@@ -73,6 +82,6 @@ public class TextFXManager : Singleton<TextFXManager>
         fx.Initialize(text, icon, color, duration);
         fx.Transform.SetParent(root, true);
         fx.Transform.LocalScale = Vector3.One;
-        fx.Transform.TweenMove(toPosition, duration).SetEase(Ease.OutQuad);
+        fx.MoveTo(toPosition, duration).SetEase(Ease.OutQuad);
     }
 }

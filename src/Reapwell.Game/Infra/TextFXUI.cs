@@ -1,3 +1,4 @@
+using System.Numerics;
 using Reapwell.Engine;
 using Reapwell.Engine.Rendering;
 using Reapwell.Engine.Tweening;
@@ -13,10 +14,28 @@ public class TextFXUI : PoolableComponent
     [NonSerialized] private UIText? text;
     [NonSerialized] private UIImage? icon;
 
+    // Pooled, so its tweens and their callbacks are made once and run again (see TextFX).
+    [NonSerialized] private ReusableTweens<float>? fade;
+    [NonSerialized] private ReusableTweens<float>? iconFade;
+    [NonSerialized] private ReusableTweens<float>? rise;
+    [NonSerialized] private ReusableTweens<Vector3>? move;
+    [NonSerialized] private Action? handBack;
+
+    /// <summary>Moves the text to a world point over <paramref name="duration"/>, as it rises.</summary>
+    public Tween MoveTo(Vector3 to, float duration) => (move ??= TweenReuse.Move(Transform)).To(to, duration);
+
     protected override void Awake()
     {
         text = GetComponentInChildren<UIText>(true);
         icon = GetComponentInChildren<UIImage>(true);
+        // Copies are made as the game starts (see TextFXManager), and their tweens with them (see TextFX).
+        if (text is not null)
+            (fade = TweenReuse.Fade(text)).Prepare();
+        if (icon is not null)
+            (iconFade = TweenReuse.Fade(icon)).Prepare();
+        (rise = TweenReuse.LocalMoveY(Transform)).Prepare();
+        (move = TweenReuse.Move(Transform)).Prepare();
+        handBack = () => IsActive = false;
     }
 
     public void Initialize(string message, Sprite? sprite, Color color, float duration)
@@ -25,14 +44,14 @@ public class TextFXUI : PoolableComponent
         {
             text.Text = message;
             text.Color = Color.White;
-            text.TweenFade(0f, duration).SetEase(Ease.InQuad);
+            fade?.To(0f, duration).SetEase(Ease.InQuad);
         }
         if (icon is not null)
         {
             icon.Sprite = sprite;
             icon.Color = color;
-            icon.TweenFade(0f, duration).SetEase(Ease.InQuad);
+            iconFade?.To(0f, duration).SetEase(Ease.InQuad);
         }
-        Transform.TweenLocalMoveY(1f, duration).SetEase(Ease.InQuad).OnComplete(() => IsActive = false);
+        rise?.To(1f, duration).SetEase(Ease.InQuad).OnComplete(handBack);
     }
 }

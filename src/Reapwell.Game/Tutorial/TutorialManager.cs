@@ -89,7 +89,11 @@ public partial class TutorialManager : Singleton<TutorialManager>
     public void SaveLastLastProgress(TutorialPhase phase) => SaveData.SetString(LastLastTutorialProgress, PhaseName(phase));
 
     /// <summary>Member names for our phases; a value outside them is stored as its number.</summary>
-    private static string PhaseName(TutorialPhase p) => p.ToString();
+    private static string PhaseName(TutorialPhase p) => PhaseNames.TryGetValue(p, out var name) ? name : p.ToString();
+
+    // The names made once: the phase is saved on every change, and ToString makes a new string each time.
+    private static readonly Dictionary<TutorialPhase, string> PhaseNames =
+        Enum.GetValues<TutorialPhase>().Distinct().ToDictionary(v => v, v => v.ToString());
 
     private static TutorialPhase Parse(string name)
     {

@@ -162,6 +162,22 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_shorter_document_after_a_longer_one_is_written_whole_and_alone()
+    {
+        // The document buffer is kept between writes: nothing of the longer one may trail the shorter.
+        var store = Open();
+        store.SetString("field", new string('x', 10_000));
+        store.SetInt("coins", 5);
+        store.Flush();
+        store.DeleteKey("field");
+        store.SetInt("coins", 6);
+        store.Flush();
+
+        Assert.Equal("{\"ints\":{\"coins\":6},\"floats\":{},\"strings\":{}}", File.ReadAllText(profile.PrefsPath));
+        Assert.Equal(6, Open().GetInt("coins", -1));
+    }
+
+    [Fact]
     public void A_write_leaves_only_the_real_file_behind()
     {
         var store = Open();

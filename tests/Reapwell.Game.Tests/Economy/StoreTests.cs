@@ -291,4 +291,25 @@ public class StoreTests
         SharedValues.SetInt(EconomyValues.Coin, 7);
         Assert.Equal(string.Empty, unset.Text);
     }
+
+    [Fact]
+    public void Coin_label_retyped_in_every_frame_of_a_sale_settles_on_the_balance()
+    {
+        using var fx = GameFixture.Bare();
+        var label = new GameObject("Coins").AddComponent<Reapwell.Engine.UI.UIText>();
+        var glyph = label.GameObject.AddComponent<GlyphSetter>();
+        glyph.format = "{0}";
+        glyph.useTween = true;
+        glyph.tweenDuration = 0.25f;
+        // Ninety frames of a sale paying two units a frame, from 995: the width of the number changes on the way.
+        for (var i = 0; i < 90; i++)
+        {
+            SharedValues.SetInt(EconomyValues.Coin, 995 + 2 * i);
+            SharedValues.SetInt(EconomyValues.Coin, 996 + 2 * i);
+            fx.StepSeconds(1f / 60f);
+        }
+        fx.StepSeconds(0.5f);
+        Assert.Equal("1174", label.Text);
+        Assert.Equal(System.Numerics.Vector3.One, label.Transform.LocalScale);
+    }
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Reapwell.Engine.Tweening;
+
+/// <summary>
+/// Makes <see cref="ReusableTweens{T}"/> for the tweens a pooled thing runs every time it is used; each is
+/// the same as the extension method of the same name (target and all) but reuses its ended tweens.
+/// </summary>
+public static class TweenReuse
+{
+    /// <summary>A float through a getter and a setter, with <paramref name="target"/> as the tweens' target.</summary>
+    public static ReusableTweens<float> Float(Func<float> getter, Action<float> setter, object target)
+        => new((end, d) =>
+        {
+            var t = new FloatTween(getter, setter, end, d);
+            t.SetTarget(target);
+            return t;
+        });
+
+    /// <summary>As <see cref="TweenExtensions.TweenMove"/>.</summary>
+    public static ReusableTweens<Vector3> Move(Transform t) => new((to, d) => TweenExtensions.Move(t, to, d));
+
+    /// <summary>As <see cref="TweenExtensions.TweenLocalMoveY"/>.</summary>
+    public static ReusableTweens<float> LocalMoveY(Transform t) => new((y, d) => (FloatTween)t.TweenLocalMoveY(y, d));
+
+    /// <summary>As <see cref="TweenExtensions.TweenFade(UI.Graphic, float, float)"/>.</summary>
+    public static ReusableTweens<float> Fade(UI.Graphic g) => new((a, d) => TweenExtensions.Fade(g, a, d));
+}

@@ -16,7 +16,7 @@ namespace Reapwell.Benchmarks;
 /// <c>render plants=N instanced_ms=A plain_ms=B limit_ms=L draw_calls=C</c> for a field of N plants (A and B
 /// the instanced and object-by-object paths, C the instanced path's draw calls per frame; 0 plants is the
 /// frame's fixed cost), <c>level=N game_ms=G limit_ms=L ratio=R ui_ms=U</c> for each fixed farm played by the
-/// autoplayer with the HUD on, and <c>windowed_alloc_bytes_per_frame=M mean=A</c>: the median and the mean of
+/// autoplayer with the HUD on (R the median of the rounds' own game/limit ratios), and <c>windowed_alloc_bytes_per_frame=M mean=A</c>: the median and the mean of
 /// what a windowed frame allocates over a minute of autoplay.
 /// </summary>
 internal static class RenderBenchmark
@@ -79,6 +79,7 @@ internal static class RenderBenchmark
                 var uis = new List<double>();
                 var scenes = new List<double>();
                 var issues = new List<double>();
+                var ratios = new List<double>();
                 for (var round = 0; round < Rounds; round++)
                 {
                     var lv = level;
@@ -90,11 +91,14 @@ internal static class RenderBenchmark
                     scenes.Add(game.Value.SceneMs);
                     limits.Add(limit.FrameMs);
                     issues.Add(limit.IssueMs);
+                    // Each round's game and limit are measured back to back, so their ratio is taken round by
+                    // round: this machine's speed drifts over seconds, and a slow moment then weighs on both.
+                    ratios.Add(game.Value.MedianMs / limit.FrameMs);
                 }
                 var g = Stats.Median(games);
                 var l = Stats.Median(limits);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"level={level} game_ms={g:F2} limit_ms={l:F2} ratio={g / l:F2} ui_ms={Stats.Median(uis):F2} scene_ms={Stats.Median(scenes):F2} limit_scene_ms={Stats.Median(issues):F2}"));
+                    $"level={level} game_ms={g:F2} limit_ms={l:F2} ratio={Stats.Median(ratios):F2} ui_ms={Stats.Median(uis):F2} scene_ms={Stats.Median(scenes):F2} limit_scene_ms={Stats.Median(issues):F2}"));
             }
         }
         if (levels && UiRow() is null)

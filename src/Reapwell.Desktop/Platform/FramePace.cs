@@ -4,15 +4,12 @@ using Raylib_cs;
 namespace Reapwell.Desktop.Platform;
 
 /// <summary>
-/// The frame rate cap and the frame's length when the window loop ends frames itself: waits until a frame of
-/// the target rate has passed since the last one began, then starts the next.
+/// The frame rate cap when the window loop ends frames itself: waits until a frame of the target rate has
+/// passed since the last one began, then starts the next.
 /// </summary>
 internal sealed class FramePace
 {
     private long last;
-
-    /// <summary>Seconds from the start of the frame before to the start of this one; 0 for the first.</summary>
-    public float LastFrameSeconds { get; private set; }
 
     /// <summary>Waits out the rest of a frame at <paramref name="fps"/> (0 or less: no cap) and starts the next.</summary>
     public void Wait(int fps)
@@ -23,8 +20,6 @@ internal sealed class FramePace
             if (left > 0)
                 Raylib.WaitTime(left);
         }
-        var now = Stopwatch.GetTimestamp();
-        LastFrameSeconds = last == 0 ? 0f : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-        last = now;
+        last = Stopwatch.GetTimestamp();
     }
 }

@@ -24,7 +24,6 @@ internal sealed class SteppingThread : IDisposable
     private bool atRender;
     private Exception? stepFailure;
     private Exception? drawFailure;
-    private long stepAllocated;
     private long finishedStepAllocated;
     private bool chainNext;
     private float chainedDelta;
@@ -48,9 +47,6 @@ internal sealed class SteppingThread : IDisposable
 
     /// <summary>A step has begun and not yet been seen to end.</summary>
     public bool Busy { get; private set; }
-
-    /// <summary>Bytes the last step seen to end allocated on its thread.</summary>
-    public long StepAllocatedBytes { get; private set; }
 
     /// <summary>Bytes the last step to finish allocated, a step run on from another included.</summary>
     public long FinishedStepAllocatedBytes => Volatile.Read(ref finishedStepAllocated);
@@ -125,7 +121,6 @@ internal sealed class SteppingThread : IDisposable
     private void End()
     {
         Busy = false;
-        StepAllocatedBytes = stepAllocated;
         if (stepFailure is { } e)
         {
             stepFailure = null;
@@ -152,8 +147,7 @@ internal sealed class SteppingThread : IDisposable
                 {
                     stepFailure = e;
                 }
-                stepAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                Volatile.Write(ref finishedStepAllocated, stepAllocated);
+                Volatile.Write(ref finishedStepAllocated, GC.GetAllocatedBytesForCurrentThread() - before);
                 // Set by the main thread before it let this step past its render point.
                 var runOn = chainNext && stepFailure is null && !stopping;
                 chainNext = false;

@@ -12,15 +12,10 @@ public sealed class PunchTweens(Transform target)
 
     public Tween Scale(Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
-        var system = GameHost.Require().Tweens;
-        for (var i = 0; i < made.Count; i++)
+        if (TweenReuse.Ended(made) is { } t)
         {
-            var t = made[i];
-            if (t.Retired && t.System == system)
-            {
-                t.Reuse(punch, duration, vibrato, elasticity);
-                return t;
-            }
+            t.Reuse(punch, duration, vibrato, elasticity);
+            return t;
         }
         var fresh = new PunchTween(target, PunchChannel.Scale, punch, duration, vibrato, elasticity);
         made.Add(fresh);

@@ -12,15 +12,10 @@ public sealed class ReusableSequences
 
     public Sequence Next()
     {
-        var system = GameHost.Require().Tweens;
-        for (var i = 0; i < made.Count; i++)
+        if (TweenReuse.Ended(made) is { } s)
         {
-            var s = made[i];
-            if (s.Retired && s.System == system)
-            {
-                s.Reuse();
-                return s;
-            }
+            s.Reuse();
+            return s;
         }
         var fresh = Tweens.Sequence();
         made.Add(fresh);

@@ -27,16 +27,10 @@ public sealed class ReusableTweens<T> where T : struct
 
     public Tween To(T end, float duration)
     {
-        var system = GameHost.Require().Tweens;
-        for (var i = 0; i < made.Count; i++)
+        if (TweenReuse.Ended(made) is { } t)
         {
-            // Only one that has left the system's list: a tween killed this frame is still in it until the tween phase ends.
-            var t = made[i];
-            if (t.Retired && t.System == system)
-            {
-                t.Reuse(end, duration);
-                return t;
-            }
+            t.Reuse(end, duration);
+            return t;
         }
         var fresh = make(end, duration);
         made.Add(fresh);

@@ -13,15 +13,10 @@ public sealed class TextTweens(UIText label)
 
     public Tween To(ReadOnlySpan<char> text, float duration, bool richText = true)
     {
-        var system = GameHost.Require().Tweens;
-        for (var i = 0; i < made.Count; i++)
+        if (TweenReuse.Ended(made) is { } t)
         {
-            var t = made[i];
-            if (t.Retired && t.System == system)
-            {
-                t.Reuse(text, duration, richText);
-                return t;
-            }
+            t.Reuse(text, duration, richText);
+            return t;
         }
         var fresh = new TextTween(label, text, duration, richText);
         made.Add(fresh);

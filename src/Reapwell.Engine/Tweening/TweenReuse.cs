@@ -25,4 +25,17 @@ public static class TweenReuse
 
     /// <summary>As <see cref="TweenExtensions.TweenFade(UI.Graphic, float, float)"/>.</summary>
     public static ReusableTweens<float> Fade(UI.Graphic g) => new((a, d) => TweenExtensions.Fade(g, a, d));
+
+    /// <summary>
+    /// One of <paramref name="made"/> that has ended and left the running game's tween list (a tween killed this
+    /// frame is still in it until the tween phase ends), ready to be run again; null when none is.
+    /// </summary>
+    internal static T? Ended<T>(List<T> made) where T : Tween
+    {
+        var system = GameHost.Require().Tweens;
+        for (var i = 0; i < made.Count; i++)
+            if (made[i].Retired && made[i].System == system)
+                return made[i];
+        return null;
+    }
 }

@@ -102,6 +102,21 @@ internal sealed unsafe class FontSet : IDisposable
         return face.Font;
     }
 
+    /// <summary>The font that draws the outlines of <paramref name="fill"/>'s letters, when its atlas has them baked in.</summary>
+    public bool TryOutline(in Font fill, out Font outline)
+    {
+        if (fill.Texture.Id != 0 && (OutlineOf(latin, fill, out outline) || (cjk is not null && OutlineOf(cjk, fill, out outline))))
+            return true;
+        outline = default;
+        return false;
+    }
+
+    private static bool OutlineOf(Face face, in Font fill, out Font outline)
+    {
+        outline = face.Outline ?? default;
+        return face.Outline is not null && outline.Texture.Id == fill.Texture.Id;
+    }
+
     /// <summary>
     /// Whether the face that will draw this text has all its characters in its list for the next bake (the
     /// characters of the Latin face's first line are always there).
@@ -326,46 +341,105 @@ internal sealed unsafe class FontSet : IDisposable
         /// pixels of the atlas in each direction (a max filter), inside the padding the atlas keeps around each
         /// glyph, so the outline drawn around the letters has a letter of the same weight to go around.
         /// </summary>
-        private static void Thicken(Texture2D texture)
+        private static void Thicken(byte[] alpha, int w, int h)
         {
-            var image = Raylib.LoadImageFromTexture(texture);
+            var a = alpha;
+            var b = new byte[a.Length];
+            for (var pass = 0; pass < 2; pass++)
+            {
+                for (var y = 0; y < h; y++)
+                    for (var x = 0; x < w; x++)
+                    {
+                        var i = y * w + x;
+                        var m = a[i];
+                        if (x > 0 && a[i - 1] > m) m = a[i - 1];
+                        if (x < w - 1 && a[i + 1] > m) m = a[i + 1];
+                        if (y > 0 && a[i - w] > m) m = a[i - w];
+                        if (y < h - 1 && a[i + w] > m) m = a[i + w];
+                        b[i] = m;
+                    }
+                (a, b) = (b, a);
+            }
+            // Two passes: the result is back in the array we were given.
+        }
+
+        /// <summary>
+        /// Reads a freshly baked atlas back, thickens it when the face needs it, and puts in its place one with
+        /// every glyph's outline baked under the letters (<see cref="OutlineAtlas"/>). Returns the font that
+        /// draws the outlines (the same glyphs and texture, its own places in it), or null when the atlas could
+        /// not be read or made, in which case the letters keep their atlas and outlines are drawn copy by copy.
+        /// </summary>
+        private Font? WithOutlines(ref Font fresh)
+        {
+            var image = Raylib.LoadImageFromTexture(fresh.Texture);
             try
             {
                 if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Data == null)
-                    return;
+                    return null;
                 int w = image.Width, h = image.Height;
                 var pixels = (byte*)image.Data;
-                var a = new byte[w * h];
-                var b = new byte[w * h];
-                for (var i = 0; i < a.Length; i++)
-                    a[i] = pixels[2 * i + 1];
-                for (var pass = 0; pass < 2; pass++)
+                var alpha = new byte[w * h];
+                for (var i = 0; i < alpha.Length; i++)
+                    alpha[i] = pixels[2 * i + 1];
+                if (thicken)
+                    Thicken(alpha, w, h);
+                var boxes = new OutlineAtlas.Box[fresh.GlyphCount];
+                for (var i = 0; i < boxes.Length; i++)
                 {
-                    for (var y = 0; y < h; y++)
-                        for (var x = 0; x < w; x++)
+                    var r = fresh.Recs[i];
+                    boxes[i] = new OutlineAtlas.Box((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+                }
+                var atlas = OutlineAtlas.Build(alpha, w, h, boxes, fresh.GlyphPadding,
+                    UiTextRenderer.OutlineReach * baseSize, UiTextRenderer.OutlineColor.A);
+                var grayAlpha = new byte[atlas.Alpha.Length * 2];
+                for (var i = 0; i < atlas.Alpha.Length; i++)
+                {
+                    grayAlpha[2 * i] = 255;
+                    grayAlpha[2 * i + 1] = atlas.Alpha[i];
+                }
+                Texture2D combined;
+                fixed (byte* p = grayAlpha)
+                    combined = Raylib.LoadTextureFromImage(new Image
+                    {
+                        Data = p,
+                        Width = atlas.Width,
+                        Height = atlas.Height,
+                        Mipmaps = 1,
+                        Format = PixelFormat.UncompressedGrayAlpha,
+                    });
+                if (combined.Id == 0)
+                {
+                    Console.Error.WriteLine($"Font atlas with outlines ({atlas.Width}x{atlas.Height}) could not be made; outlines are drawn copy by copy.");
+                    if (thicken)
+                    {
+                        for (var i = 0; i < alpha.Length; i++)
                         {
-                            var i = y * w + x;
-                            var m = a[i];
-                            if (x > 0 && a[i - 1] > m) m = a[i - 1];
-                            if (x < w - 1 && a[i + 1] > m) m = a[i + 1];
-                            if (y > 0 && a[i - w] > m) m = a[i - w];
-                            if (y < h - 1 && a[i + w] > m) m = a[i + w];
-                            b[i] = m;
+                            pixels[2 * i] = 255;
+                            pixels[2 * i + 1] = alpha[i];
                         }
-                    (a, b) = (b, a);
+                        Raylib.UpdateTexture(fresh.Texture, image.Data);
+                    }
+                    return null;
                 }
-                for (var i = 0; i < a.Length; i++)
+                Raylib.UnloadTexture(fresh.Texture);
+                fresh.Texture = combined;
+                var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * Math.Max(1, boxes.Length)));
+                for (var i = 0; i < boxes.Length; i++)
                 {
-                    pixels[2 * i] = 255;
-                    pixels[2 * i + 1] = a[i];
+                    var o = atlas.Outlines[i];
+                    recs[i] = new Rectangle(o.X, o.Y, o.Width, o.Height);
                 }
-                Raylib.UpdateTexture(texture, image.Data);
+                var outline = fresh;
+                outline.Recs = recs;
+                outline.GlyphPadding = atlas.Padding;
+                return outline;
             }
             finally
             {
                 Raylib.UnloadImage(image);
             }
         }
+
         private double lastBake = double.NegativeInfinity;
 
         public Face(string? path, int baseSize)
@@ -427,29 +501,49 @@ internal sealed unsafe class FontSet : IDisposable
             var fresh = Raylib.LoadFontFromMemory(fileType, data, baseSize, codepoints.ToArray(), codepoints.Count);
             if (!Raylib.IsFontValid(fresh) || fresh.Texture.Id == Raylib.GetFontDefault().Texture.Id)
                 return;
+            var outline = WithOutlines(ref fresh);
             // Trilinear needs mipmaps; without them bilinear is what keeps scaled-down text smooth.
             var texture = fresh.Texture;
-            if (thicken)
-                Thicken(texture);
             Raylib.GenTextureMipmaps(ref texture);
             fresh.Texture = texture;
             Raylib.SetTextureFilter(fresh.Texture, TextureFilter.Trilinear);
+            if (outline is { } o)
+            {
+                o.Texture = texture;
+                outline = o;
+            }
             if (loaded)
             {
                 // Texts drawn this frame with the old atlas are still queued in raylib's batch, which names the
                 // texture only when it is flushed; deleting it first would have them sample whatever texture is
                 // bound then (the first frame drew its title from raylib's own font). Draw them now, then let go.
                 Rlgl.DrawRenderBatchActive();
-                Raylib.UnloadFont(Font);
+                Unload();
             }
             Font = fresh;
+            Outline = outline;
             loaded = true;
+        }
+
+        /// <summary>
+        /// The font that draws the letters' outlines: the same glyphs in the same texture, each at its outline's
+        /// place. Null before the first bake, without a font file, or when the outlines could not be baked.
+        /// </summary>
+        public Font? Outline { get; private set; }
+
+        private void Unload()
+        {
+            // The outline font shares the letters' glyphs and texture: only its own places are its to free.
+            if (Outline is { } o)
+                Raylib.MemFree(o.Recs);
+            Outline = null;
+            Raylib.UnloadFont(Font);
         }
 
         public void Dispose()
         {
             if (loaded)
-                Raylib.UnloadFont(Font);
+                Unload();
             loaded = false;
         }
     }

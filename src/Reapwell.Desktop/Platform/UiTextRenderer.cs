@@ -18,7 +18,11 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     /// <summary>Where the baseline sits in a line, as a fraction of its text size; mixed sizes share it.</summary>
     private const float BaselineRatio = 0.8f;
 
-    private static readonly EngineColor OutlineColor = new(0.08f, 0.09f, 0.14f, 0.85f);
+    /// <summary>The outline's colour; each of its eight layers has this alpha.</summary>
+    internal static readonly EngineColor OutlineColor = new(0.08f, 0.09f, 0.14f, 0.85f);
+
+    /// <summary>How far the outline reaches past a letter, as a fraction of the text size (at least a pixel).</summary>
+    internal const float OutlineReach = 0.06f;
 
     private readonly UiScissor scissor;
     private readonly FontSet fonts = new();
@@ -144,6 +148,8 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     {
         var top = y + h / 2 - layout.Height / 2;
         var pieces = layout.Pieces;
+        Font outlineFont = default;
+        var hasBakedOutline = withOutline && fonts.TryOutline(font, out outlineFont);
         for (var pass = withOutline ? 0 : 1; pass < 2; pass++)
         {
             var lines = layout.Lines;
@@ -176,17 +182,30 @@ internal sealed unsafe class UiTextRenderer : IDisposable
                         var str = (sbyte*)p;
                         if (pass == 0)
                         {
-                            var outlineColor = SceneRenderer.ToRaylib(OutlineColor.WithAlpha(OutlineColor.A * a));
-                            var o = MathF.Max(1f, piece.Size * 0.06f);
                             var reach = run.Bold ? boldOffset : 0f;
-                            for (var k = 0; k < 8; k++)
+                            // Text too small for the baked outline's reach (it would be under a pixel) keeps the
+                            // pixel-wide one of eight copies.
+                            if (hasBakedOutline && piece.Size * OutlineReach >= 1f)
                             {
-                                var ang = k * MathF.PI / 4;
-                                var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o;
-                                // Right-hand offsets also reach past the bold copy.
-                                if (d.X > 0.01f)
-                                    d.X += reach;
-                                Raylib.DrawTextEx(font, str, pos + d, piece.Size, spacing, outlineColor);
+                                // The baked outline already holds its layers' alpha.
+                                var outlineColor = SceneRenderer.ToRaylib(OutlineColor.WithAlpha(a));
+                                Raylib.DrawTextEx(outlineFont, str, pos, piece.Size, spacing, outlineColor);
+                                if (reach > 0f)
+                                    Raylib.DrawTextEx(outlineFont, str, pos + new Vector2(reach, 0f), piece.Size, spacing, outlineColor);
+                            }
+                            else
+                            {
+                                var outlineColor = SceneRenderer.ToRaylib(OutlineColor.WithAlpha(OutlineColor.A * a));
+                                var o = MathF.Max(1f, piece.Size * OutlineReach);
+                                for (var k = 0; k < 8; k++)
+                                {
+                                    var ang = k * MathF.PI / 4;
+                                    var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o;
+                                    // Right-hand offsets also reach past the bold copy.
+                                    if (d.X > 0.01f)
+                                        d.X += reach;
+                                    Raylib.DrawTextEx(font, str, pos + d, piece.Size, spacing, outlineColor);
+                                }
                             }
                         }
                         else

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
@@ -344,7 +345,7 @@ internal sealed unsafe class FontSet : IDisposable
         private static void Thicken(byte[] alpha, int w, int h)
         {
             var a = alpha;
-            var b = new byte[a.Length];
+            var b = ArrayPool<byte>.Shared.Rent(w * h);
             for (var pass = 0; pass < 2; pass++)
             {
                 for (var y = 0; y < h; y++)
@@ -360,7 +361,8 @@ internal sealed unsafe class FontSet : IDisposable
                     }
                 (a, b) = (b, a);
             }
-            // Two passes: the result is back in the array we were given.
+            // Two passes: the result is back in the array we were given, and the other goes back to the pool.
+            ArrayPool<byte>.Shared.Return(b);
         }
 
         /// <summary>
@@ -378,8 +380,9 @@ internal sealed unsafe class FontSet : IDisposable
                     return null;
                 int w = image.Width, h = image.Height;
                 var pixels = (byte*)image.Data;
-                var alpha = new byte[w * h];
-                for (var i = 0; i < alpha.Length; i++)
+                // Baked again whenever play shows a new character: the buffers come from the shared pool.
+                var alpha = ArrayPool<byte>.Shared.Rent(w * h);
+                for (var i = 0; i < w * h; i++)
                     alpha[i] = pixels[2 * i + 1];
                 if (thicken)
                     Thicken(alpha, w, h);
@@ -391,12 +394,14 @@ internal sealed unsafe class FontSet : IDisposable
                 }
                 var atlas = OutlineAtlas.Build(alpha, w, h, boxes, fresh.GlyphPadding,
                     UiTextRenderer.OutlineReach * baseSize, UiTextRenderer.OutlineColor.A);
-                var grayAlpha = new byte[atlas.Alpha.Length * 2];
-                for (var i = 0; i < atlas.Alpha.Length; i++)
+                var n = atlas.Width * atlas.Height;
+                var grayAlpha = ArrayPool<byte>.Shared.Rent(n * 2);
+                for (var i = 0; i < n; i++)
                 {
                     grayAlpha[2 * i] = 255;
                     grayAlpha[2 * i + 1] = atlas.Alpha[i];
                 }
+                ArrayPool<byte>.Shared.Return(atlas.Alpha);
                 Texture2D combined;
                 fixed (byte* p = grayAlpha)
                     combined = Raylib.LoadTextureFromImage(new Image
@@ -407,20 +412,23 @@ internal sealed unsafe class FontSet : IDisposable
                         Mipmaps = 1,
                         Format = PixelFormat.UncompressedGrayAlpha,
                     });
+                ArrayPool<byte>.Shared.Return(grayAlpha);
                 if (combined.Id == 0)
                 {
                     Console.Error.WriteLine($"Font atlas with outlines ({atlas.Width}x{atlas.Height}) could not be made; outlines are drawn copy by copy.");
                     if (thicken)
                     {
-                        for (var i = 0; i < alpha.Length; i++)
+                        for (var i = 0; i < w * h; i++)
                         {
                             pixels[2 * i] = 255;
                             pixels[2 * i + 1] = alpha[i];
                         }
                         Raylib.UpdateTexture(fresh.Texture, image.Data);
                     }
+                    ArrayPool<byte>.Shared.Return(alpha);
                     return null;
                 }
+                ArrayPool<byte>.Shared.Return(alpha);
                 Raylib.UnloadTexture(fresh.Texture);
                 fresh.Texture = combined;
                 var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * Math.Max(1, boxes.Length)));

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Reapwell.Desktop.Platform;
 
 /// <summary>
@@ -16,7 +18,8 @@ internal static class OutlineAtlas
     internal readonly record struct Box(int X, int Y, int Width, int Height);
 
     /// <summary>
-    /// The letters' atlas with the outlines under it: <see cref="Alpha"/> is <see cref="Width"/> × <see cref="Height"/>,
+    /// The letters' atlas with the outlines under it: <see cref="Alpha"/> holds <see cref="Width"/> × <see cref="Height"/>
+    /// (it may be longer: it comes from the shared pool, where it should go back once uploaded),
     /// the letters' atlas unchanged in its top-left corner, and <see cref="Outlines"/> has each glyph's outline in
     /// the same order as the glyphs, with <see cref="Padding"/> empty-ish pixels kept around each.
     /// </summary>
@@ -30,7 +33,7 @@ internal static class OutlineAtlas
     /// </summary>
     public static Result Build(byte[] alpha, int width, int height, IReadOnlyList<Box> glyphs, int padding, float reach, float layerAlpha)
     {
-        ArgumentOutOfRangeException.ThrowIfNotEqual(alpha.Length, width * height);
+        ArgumentOutOfRangeException.ThrowIfLessThan(alpha.Length, width * height);
         var pad = padding + (int)MathF.Ceiling(reach) + 1;
         // Shelves as wide as the atlas (wider if one outline is): rows of outlines, each as tall as its tallest.
         var outWidth = width;
@@ -54,7 +57,9 @@ internal static class OutlineAtlas
             shelf = Math.Max(shelf, h);
         }
         var outHeight = y + shelf;
-        var result = new byte[outWidth * outHeight];
+        // A new character in play bakes the atlas again; the pool keeps that from allocating megabytes each time.
+        var result = ArrayPool<byte>.Shared.Rent(outWidth * outHeight);
+        Array.Clear(result, 0, outWidth * outHeight);
         for (var row = 0; row < height; row++)
             Array.Copy(alpha, row * width, result, row * outWidth, width);
 

@@ -3,7 +3,7 @@ using System.Buffers;
 namespace Reapwell.Desktop.Platform;
 
 /// <summary>
-/// A font atlas with each glyph's outline baked in beside it. A letter's outline used to be eight copies of the
+/// A font atlas with each glyph's outline baked in under the letters. A letter's outline used to be eight copies of the
 /// letter, each nudged one way and drawn in the outline's colour under it; a software renderer pays for every
 /// one of those copies, pixel by pixel. Here the eight copies are laid over each other once, when the atlas is
 /// baked, into a second picture of the glyph, so the outline is one copy at draw time and looks the same: the
@@ -63,16 +63,14 @@ internal static class OutlineAtlas
         for (var row = 0; row < height; row++)
             Array.Copy(alpha, row * width, result, row * outWidth, width);
 
-        Span<float> dx = stackalloc float[8];
-        Span<float> dy = stackalloc float[8];
+        var ox = new float[8];
+        var oy = new float[8];
         for (var k = 0; k < 8; k++)
         {
             var (sin, cos) = MathF.SinCos(k * MathF.PI / 4);
-            dx[k] = cos * reach;
-            dy[k] = sin * reach;
+            ox[k] = cos * reach;
+            oy[k] = sin * reach;
         }
-        var ox = dx.ToArray();
-        var oy = dy.ToArray();
         Parallel.For(0, glyphs.Count, i =>
         {
             var g = glyphs[i];

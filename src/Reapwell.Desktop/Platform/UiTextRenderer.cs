@@ -183,8 +183,8 @@ internal sealed unsafe class UiTextRenderer : IDisposable
                         if (pass == 0)
                         {
                             var reach = run.Bold ? boldOffset : 0f;
-                            // Text too small for the baked outline's reach (it would be under a pixel) keeps the
-                            // pixel-wide one of eight copies.
+                            // Below about 17 px the baked outline would reach less than a pixel: such text keeps
+                            // eight copies a whole pixel out.
                             if (hasBakedOutline && piece.Size * OutlineReach >= 1f)
                             {
                                 // The baked outline already holds its layers' alpha.

@@ -22,10 +22,14 @@ internal sealed class FrameDrawer : IDisposable
 
     private bool presentPending;
 
-    public FrameDrawer(bool noInstancing, bool overlapped = false)
+    /// <summary>The window was made with multisampling (for the level the run started at).</summary>
+    private readonly bool multisampledWindow;
+
+    public FrameDrawer(bool noInstancing, bool overlapped = false, bool multisampledWindow = false)
     {
         scene = new SceneRenderer(noInstancing);
         Overlapped = overlapped;
+        this.multisampledWindow = multisampledWindow;
     }
 
     /// <summary>
@@ -84,6 +88,10 @@ internal sealed class FrameDrawer : IDisposable
         Present();
         ApplyQuality(host.QualityLevel);
         Raylib.BeginDrawing();
+        // At a level with multisampling in a window without it, the frame goes into a multisampled picture,
+        // resolved as it is shown: the level looks, and costs, what it is from the moment it is chosen.
+        if (multisample && width > 0 && height > 0)
+            MultisampleTarget.Begin(width, height);
         try
         {
             Raylib.ClearBackground(SceneRenderer.ToRaylib(host.RenderWorld.ClearColor.WithAlpha(1f)));
@@ -107,7 +115,11 @@ internal sealed class FrameDrawer : IDisposable
                 if (Dimmed)
                     Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(0, 0, 0, 110));
                 if (capturePath is not null)
+                {
+                    // The picture kept is the one shown: resolved first.
+                    MultisampleTarget.Resolve();
                     Capture(capturePath);
+                }
             }
         }
         finally
@@ -123,6 +135,7 @@ internal sealed class FrameDrawer : IDisposable
             }
             else
             {
+                MultisampleTarget.Resolve();
                 Raylib.EndDrawing();
             }
         }
@@ -134,10 +147,14 @@ internal sealed class FrameDrawer : IDisposable
         if (!presentPending)
             return;
         presentPending = false;
+        MultisampleTarget.Resolve();
         Raylib.SwapScreenBuffer();
     }
 
     private int appliedQuality = -1;
+
+    /// <summary>The level wants multisampling the window has not got: frames go into <see cref="MultisampleTarget"/>.</summary>
+    private bool multisample;
 
     /// <summary>The quality level the frame is drawn at; a change takes effect from this frame on.</summary>
     private static readonly int PuffCeiling = new EffectBudget().MaxPuffParticles;
@@ -150,6 +167,7 @@ internal sealed class FrameDrawer : IDisposable
         var preset = QualityPreset.For(level);
         scene.Quality = preset;
         GlMultisample.Set(preset.Multisample);
+        multisample = preset.Multisample && !multisampledWindow;
         overlay.Quality = level;
         // Shadows are one batch, so their cap only guards against a scene full of flying pieces; the puffs share
         // the particle budget, never more than the puff renderer's own ceiling.
@@ -190,6 +208,7 @@ internal sealed class FrameDrawer : IDisposable
 
     public void Dispose()
     {
+        MultisampleTarget.Dispose();
         scene.Dispose();
         ui.Dispose();
     }

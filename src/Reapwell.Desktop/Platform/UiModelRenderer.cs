@@ -57,6 +57,8 @@ internal sealed unsafe class UiModelRenderer : IDisposable
         finally
         {
             Raylib.EndTextureMode();
+            // raylib ends a texture pass by drawing into the window again; a multisampled frame goes on in its picture.
+            MultisampleTarget.Rebind();
         }
         var tint = new RlColor((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(MathF.Round(alpha * 255f), 0f, 255f));
         // Render textures are stored bottom-up: a negative source height turns it the right way.

@@ -32,10 +32,12 @@ public static class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeap.KeepFreedMemory();
         // Hidden until it is where it belongs, so a restored window does not flash up at the default place first.
-        // A window is multisampled or not for good; one that starts at a level without it stays without it
-        // until the next start, and the levels switch only the drawing inside it.
+        // A window is multisampled or not for good. One made for a level with multisampling switches it off
+        // inside for the levels without; one made without draws a level with it into a multisampled picture
+        // of its own, which costs more than the window's own would, until the next start makes it so.
         var flags = ConfigFlags.ResizableWindow;
-        if (QualityPreset.For(StartQuality(host)).Multisample)
+        var multisampledWindow = QualityPreset.For(StartQuality(host)).Multisample;
+        if (multisampledWindow)
             flags |= ConfigFlags.Msaa4xHint;
         if (options.RememberPlacement)
             flags |= ConfigFlags.HiddenWindow;
@@ -54,7 +56,7 @@ public static class WindowRunner
         window.Open(options);
 
         var screenshot = string.IsNullOrWhiteSpace(options.ScreenshotPath) ? null : options.ScreenshotPath;
-        var frame = new FrameDrawer(options.NoInstancing, overlapped: !options.NoOverlap);
+        var frame = new FrameDrawer(options.NoInstancing, overlapped: !options.NoOverlap, multisampledWindow);
         var audio = AudioDevice.Open(host);
         options.Renderer?.Invoke(frame.Scene);
         try

@@ -97,15 +97,8 @@ internal static unsafe partial class MultisampleTarget
     public static void Dispose()
     {
         Active = false;
-        if (unavailable && framebuffer == 0)
-            return;
-        try
-        {
-            Release();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
+        // Only a target that was made holds anything, and its making proved the calls are there.
+        Release();
     }
 
     private static bool Make(int w, int h)

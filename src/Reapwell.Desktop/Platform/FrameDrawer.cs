@@ -209,6 +209,7 @@ internal sealed class FrameDrawer : IDisposable
     public void Dispose()
     {
         MultisampleTarget.Dispose();
+        FlatShading.Unload();
         scene.Dispose();
         ui.Dispose();
     }

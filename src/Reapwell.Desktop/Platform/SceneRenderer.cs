@@ -222,6 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return 0;
         var drawn = 0;
         Rlgl.DisableBackfaceCulling();
+        FlatShading.On();
         try
         {
             Rlgl.Begin(DrawMode.Quads);
@@ -253,6 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         finally
         {
             trailEdges.Clear();
+            FlatShading.Off();
             Rlgl.EnableBackfaceCulling();
         }
         return drawn;
@@ -290,6 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var drawn = 0;
         // Both sides: a square seen edge-on or from behind during a wide burst should not blink out.
         Rlgl.DisableBackfaceCulling();
+        FlatShading.On();
         try
         {
             Rlgl.Begin(DrawMode.Quads);
@@ -323,6 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         finally
         {
+            FlatShading.Off();
             Rlgl.EnableBackfaceCulling();
         }
         return drawn;

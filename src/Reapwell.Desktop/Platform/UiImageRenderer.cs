@@ -43,6 +43,7 @@ internal sealed class UiImageRenderer
         var fill = image.EffectiveFill;
         if (fill <= 0f)
             return;
+        FlatShading.On();
         var shape = image.Sprite?.Shape ?? image.Shape;
         var radius = MathF.Min(CornerRadius * view.Scale, MathF.Min(w, h) / 2);
         if (fill >= 1f)

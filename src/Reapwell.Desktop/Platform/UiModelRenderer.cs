@@ -46,6 +46,7 @@ internal sealed unsafe class UiModelRenderer : IDisposable
         EnsureResources(pw, ph);
 
         // Everything queued for the screen goes out first: the texture pass changes the target and matrices.
+        FlatShading.Off();
         Rlgl.DrawRenderBatchActive();
         scissor.End();
         Raylib.BeginTextureMode(target);

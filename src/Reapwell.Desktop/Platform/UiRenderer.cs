@@ -64,6 +64,7 @@ internal sealed class UiRenderer : IDisposable
         finally
         {
             scissor.End();
+            FlatShading.Off();
         }
         texts.EndFrame();
         models.EndFrame();

@@ -146,6 +146,7 @@ internal sealed unsafe class UiTextRenderer : IDisposable
     private void DrawLayout(TextLayout layout, IReadOnlyList<TextRun> runs, Font font, float x, float y, float w, float h,
         TextAlign align, EngineColor tint, float alpha, bool withOutline, float boldOffset)
     {
+        FlatShading.Off();
         var top = y + h / 2 - layout.Height / 2;
         var pieces = layout.Pieces;
         Font outlineFont = default;

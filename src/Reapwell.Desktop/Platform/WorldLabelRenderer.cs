@@ -74,6 +74,7 @@ internal sealed class WorldLabelRenderer
                 var color = SceneRenderer.ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
                 if (color.A == 0)
                     continue;
+                FlatShading.On();
                 UiImageRenderer.DrawShape(sprite.Sprite?.Shape ?? SpriteShape.RoundedRect, px - side / 2, py - side / 2, side, side, side * 0.22f, color);
             }
         }

@@ -40,13 +40,10 @@ internal static class FlatShading
     private static bool usable;
     private static bool on;
 
-    /// <summary>When false, shapes go through raylib's own shader (for comparing the two).</summary>
-    internal static bool Enabled { get; set; } = true;
-
     /// <summary>Shapes from here on are drawn in plain colour.</summary>
     public static void On()
     {
-        if (on || !Enabled)
+        if (on)
             return;
         if (!loaded)
             Load();

@@ -127,6 +127,8 @@ internal sealed class FrameDrawer : IDisposable
             posePrepared = false;
             // Game code adds debug lines afresh every frame; drawn or not, this frame's are done.
             DebugDraw.Clear();
+            // A frame that failed halfway leaves raylib's own shader for the next one's textured draws.
+            FlatShading.Off();
             if (Overlapped)
             {
                 // Queued, not shown: the swap in Present hands it to the renderer and shows it.

@@ -90,7 +90,7 @@ internal sealed class FrameDrawer : IDisposable
         Raylib.BeginDrawing();
         // At a level with multisampling in a window without it, the frame goes into a multisampled picture,
         // resolved as it is shown: the level looks, and costs, what it is from the moment it is chosen.
-        if (multisample && width > 0 && height > 0)
+        if (intoMultisampleTarget && width > 0 && height > 0)
             MultisampleTarget.Begin(width, height);
         try
         {
@@ -156,7 +156,7 @@ internal sealed class FrameDrawer : IDisposable
     private int appliedQuality = -1;
 
     /// <summary>The level wants multisampling the window has not got: frames go into <see cref="MultisampleTarget"/>.</summary>
-    private bool multisample;
+    private bool intoMultisampleTarget;
 
     /// <summary>The quality level the frame is drawn at; a change takes effect from this frame on.</summary>
     private static readonly int PuffCeiling = new EffectBudget().MaxPuffParticles;
@@ -169,7 +169,7 @@ internal sealed class FrameDrawer : IDisposable
         var preset = QualityPreset.For(level);
         scene.Quality = preset;
         GlMultisample.Set(preset.Multisample);
-        multisample = preset.Multisample && !multisampledWindow;
+        intoMultisampleTarget = preset.Multisample && !multisampledWindow;
         overlay.Quality = level;
         // Shadows are one batch, so their cap only guards against a scene full of flying pieces; the puffs share
         // the particle budget, never more than the puff renderer's own ceiling.

@@ -38,13 +38,13 @@ internal static unsafe partial class MultisampleTarget
 
     /// <summary>
     /// Points the frame's drawing at a multisampled target of the given size (made, or made again after a
-    /// resize); false when none can be had, and the frame then goes straight into the window.
+    /// resize); when none can be had, <see cref="Active"/> stays false and the frame goes straight into the window.
     /// </summary>
-    public static bool Begin(int w, int h)
+    public static void Begin(int w, int h)
     {
         Active = false;
         if (unavailable || w <= 0 || h <= 0 || !OperatingSystem.IsLinux())
-            return false;
+            return;
         try
         {
             if (framebuffer == 0 || w != width || h != height)
@@ -55,18 +55,16 @@ internal static unsafe partial class MultisampleTarget
                     unavailable = true;
                     Release();
                     Console.Error.WriteLine("A multisampled picture could not be made: the game draws without multisampling.");
-                    return false;
+                    return;
                 }
             }
             glBindFramebuffer(GlFramebuffer, framebuffer);
             Active = true;
-            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             unavailable = true;
             Console.Error.WriteLine("Multisampling cannot be switched in this window: " + e.Message);
-            return false;
         }
     }
 
@@ -142,19 +140,19 @@ internal static unsafe partial class MultisampleTarget
     }
 
     [LibraryImport("libGL.so.1")]
-    private static unsafe partial void glGenFramebuffers(int n, uint* ids);
+    private static partial void glGenFramebuffers(int n, uint* ids);
 
     [LibraryImport("libGL.so.1")]
-    private static unsafe partial void glDeleteFramebuffers(int n, uint* ids);
+    private static partial void glDeleteFramebuffers(int n, uint* ids);
 
     [LibraryImport("libGL.so.1")]
     private static partial void glBindFramebuffer(int target, uint framebuffer);
 
     [LibraryImport("libGL.so.1")]
-    private static unsafe partial void glGenRenderbuffers(int n, uint* ids);
+    private static partial void glGenRenderbuffers(int n, uint* ids);
 
     [LibraryImport("libGL.so.1")]
-    private static unsafe partial void glDeleteRenderbuffers(int n, uint* ids);
+    private static partial void glDeleteRenderbuffers(int n, uint* ids);
 
     [LibraryImport("libGL.so.1")]
     private static partial void glBindRenderbuffer(int target, uint renderbuffer);
